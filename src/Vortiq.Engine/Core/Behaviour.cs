@@ -1,0 +1,60 @@
+using System.Collections;
+
+namespace Vortiq.Engine;
+
+/// <summary>
+/// A component with the engine's lifecycle. Override only what you need: the frame loop visits
+/// Update and LateUpdate only on types that override them.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    bool enabled_ = true;
+    internal bool awoken, started, isOn, startQueued;
+    internal int updateIndex = -1, lateIndex = -1;
+
+    public bool enabled
+    {
+        get => enabled_;
+        set
+        {
+            if (enabled_ == value) return;
+            enabled_ = value;
+            if (destroyed || !awoken || !gameObject.activeInHierarchy) return;
+            if (value) Runtime.World.Enable(this);
+            else Runtime.World.Disable(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => isOn;
+
+    public virtual void Awake() { }
+    public virtual void OnEnable() { }
+    public virtual void Start() { }
+    public virtual void Update() { }
+    public virtual void LateUpdate() { }
+    public virtual void OnDisable() { }
+    public virtual void OnDestroy() { }
+    public virtual void OnApplicationPause(bool paused) { }
+    public virtual void OnApplicationFocus(bool focused) { }
+    public virtual void OnApplicationQuit() { }
+    public virtual void OnCollisionEnter(Collision collision) { }
+    public virtual void OnCollisionExit(Collision collision) { }
+    public virtual void OnTriggerEnter(Collider other) { }
+    public virtual void OnTriggerExit(Collider other) { }
+
+    // Scheduler, by method name in game time.
+    public void Invoke(string methodName, float delay) => Runtime.Scheduler.Invoke(this, methodName, delay, -1f);
+    public void InvokeRepeating(string methodName, float delay, float repeatRate) => Runtime.Scheduler.Invoke(this, methodName, delay, repeatRate);
+    public void CancelInvoke() => Runtime.Scheduler.Cancel(this, null);
+    public void CancelInvoke(string methodName) => Runtime.Scheduler.Cancel(this, methodName);
+    public bool IsInvoking() => Runtime.Scheduler.IsInvoking(this, null);
+    public bool IsInvoking(string methodName) => Runtime.Scheduler.IsInvoking(this, methodName);
+
+    // Timed routines.
+    public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Coroutines.Start(this, routine);
+    public void StopCoroutine(Coroutine? routine) => Runtime.Coroutines.Stop(routine);
+    public void StopAllCoroutines() => Runtime.Coroutines.StopAll(this);
+
+    /// <summary>Calls a method by name on every behaviour of this object that defines it.</summary>
+    public void SendMessage(string methodName) => Runtime.Scheduler.SendMessage(gameObject, methodName);
+}
