@@ -60,7 +60,7 @@ public static class Application
         };
     }
 
-    static string Describe(string? url) => url is null ? "(null)" : url.Length > 80 ? url[..80] + "…" : url;
+    static string Describe(string? url) => LogText.Describe(url);
 
     static void LaunchWithDesktopOpener(string url)
     {
