@@ -50,7 +50,9 @@ public static class Application
     public static bool IsOpenableUrl(string? url)
     {
         if (string.IsNullOrWhiteSpace(url) || url.Length > 2048) return false;
-        foreach (char c in url) if (char.IsControl(c) || char.IsWhiteSpace(c)) return false;
+        // No shell ever sees the link, but a link carrying shell syntax is not one the game would make.
+        foreach (char c in url)
+            if (char.IsControl(c) || char.IsWhiteSpace(c) || c > '~' || RefusedInUrl.Contains(c)) return false;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
         return uri.Scheme switch
         {
@@ -59,6 +61,8 @@ public static class Application
             _ => false,
         };
     }
+
+    const string RefusedInUrl = "`$|\\^{}<>\"';";
 
     static string Describe(string? url) => LogText.Describe(url);
 
