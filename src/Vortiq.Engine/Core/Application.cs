@@ -93,6 +93,7 @@ public static class Application
         targetFrameRate = 60;
         openedUrls.Clear();
         quitting = null;
+        urlLauncher = LaunchWithDesktopOpener;
     }
 }
 

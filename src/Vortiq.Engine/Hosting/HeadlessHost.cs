@@ -22,6 +22,7 @@ public sealed class HeadlessHost : IDisposable
         Random.InitState(seed);
         this.step = step;
         Application.platform = RuntimePlatform.Headless;
+        Application.urlLauncher = static _ => { }; // links are only recorded in Application.openedUrls
         Screen.SetSize(1280, 720);
         PlayerPrefs.Reset();
         PlatformBoot.ResetState();

@@ -58,3 +58,18 @@ public class OpenUrlTests
         lock (host.log) Assert.Single(host.log, l => l.Contains("no opener installed"));
     }
 }
+
+public class HeadlessLinkTests
+{
+    [Fact]
+    public void TheHeadlessHostRecordsLinksInsteadOfOpeningThem()
+    {
+        using (new HeadlessHost())
+        {
+            Assert.True(Application.OpenURL("https://example.org/rate"));
+            Assert.Equal(new[] { "https://example.org/rate" }, Application.openedUrls);
+        }
+        using var next = new HeadlessHost();
+        Assert.Empty(Application.openedUrls);
+    }
+}
