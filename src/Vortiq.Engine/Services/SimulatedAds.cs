@@ -167,7 +167,12 @@ public sealed class SimulatedAds : IDisposable
         {
             lock (gate)
             {
-                while (!disposed && outbox.Count == 0 && !Due()) Monitor.Wait(gate, 10);
+                // Idle, it sleeps until pulsed; with something pending it watches the clock (which tests may drive).
+                while (!disposed && outbox.Count == 0 && !Due())
+                {
+                    if (Pending()) Monitor.Wait(gate, 10);
+                    else Monitor.Wait(gate);
+                }
                 if (disposed) return;
                 double now = clock();
                 for (int i = 0; i < 3; i++)
@@ -188,6 +193,12 @@ public sealed class SimulatedAds : IDisposable
             }
             batch.Clear();
         }
+    }
+
+    bool Pending()
+    {
+        for (int i = 0; i < 3; i++) if (states[i] == AdState.Loading) return true;
+        return showing == AdFormat.Rewarded && states[(int)AdFormat.Rewarded] == AdState.Showing && !rewardEarned;
     }
 
     bool Due()
