@@ -56,7 +56,8 @@ public class AsyncOperation : CustomYieldInstruction
     {
         progress = 1f;
         isDone = true;
-        completed?.Invoke(this);
+        try { completed?.Invoke(this); }
+        catch (Exception e) { Debug.LogException(e); }
     }
 }
 

@@ -157,7 +157,7 @@ public class TransformTests
     public static TheoryData<float, float, float> Angles => new()
     {
         { 0, 0, 0 }, { 30, 0, 0 }, { 0, 45, 0 }, { 0, 0, 60 }, { 10, 20, 30 },
-        { 80, 170, 5 }, { 300, 200, 100 }, { 359, 1, 180 }, { 89.5f, 30, 10 }, { 271, 15, 25 },
+        { 80, 170, 5 }, { 300, 200, 100 }, { 359, 1, 180 }, { 89.5f, 30, 10 }, { 89.9f, 30, 10 }, { 270.3f, 30, 10 }, { 271, 15, 25 },
         { 90, 45, 0 }, { 270, 120, 0 },
     };
 
@@ -168,13 +168,15 @@ public class TransformTests
         var q = Quaternion.Euler(x, y, z);
         var e = q.eulerAngles;
         foreach (float a in new[] { e.x, e.y, e.z }) Assert.InRange(a, 0f, 360f);
-        Make.AssertSameRotation(q, Quaternion.Euler(e), 1e-5f);
+        Make.AssertSameRotation(q, Quaternion.Euler(e), 1e-6f); // within about 0.15°
     }
 
     [Theory]
     [InlineData(10, 20, 30)]
     [InlineData(45, 300, 0)]
     [InlineData(0, 0, 350)]
+    [InlineData(89.5f, 30, 10)]
+    [InlineData(270.5f, 30, 10)]
     public void EulerAnglesReturnTheInputWhenItIsInTheCanonicalRange(float x, float y, float z)
     {
         Make.AssertNear(new Vector3(x, y, z), Quaternion.Euler(x, y, z).eulerAngles, 1e-2f);
