@@ -24,8 +24,8 @@ public class FrameBenchmark
     }
 
     /// <summary>
-    /// Where the 50 box colliders on the moving cars join the scene once the physics step lands,
-    /// so the frame also pays for overlap tests and contact events.
+    /// Where 50 box colliders on the moving cars (<see cref="BusyScene.cars"/>) join the scene once
+    /// the physics step lands, so the frame also pays for overlap tests and contact events.
     /// </summary>
     static void AddColliders(int count) => _ = count;
 
@@ -39,9 +39,12 @@ public class FrameBenchmark
 static class BusyScene
 {
     public const int Objects = 300;
+    /// <summary>The 80 moving cars, in creation order.</summary>
+    public static readonly List<GameObject> cars = new();
 
     public static void Build()
     {
+        cars.Clear();
         var leader = new GameObject("leader").AddComponent<Mover>();
         leader.velocity = new Vector3(1, 0, 2);
         int made = 1;
@@ -50,6 +53,7 @@ static class BusyScene
             var car = new GameObject("car" + i).AddComponent<Mover>();
             car.velocity = new Vector3(i % 7, 0, 1);
             car.spin = i % 3 == 0 ? 45f : 0f;
+            cars.Add(car.gameObject);
             for (int k = 0; k < 2; k++)
             {
                 var part = new GameObject("part");
