@@ -5,7 +5,7 @@ namespace Vortiq.Desktop.Rendering;
 
 /// <summary>
 /// Our one scene shader: vertex colour × material colour (× texture), lit per vertex by one
-/// directional light over a sky/ground ambient, with distance fog. Per-vertex work keeps llvmpipe's
+/// directional light over a sky/ground ambient, with distance fog. Opaque draws ignore alpha. Per-vertex work keeps llvmpipe's
 /// fragment cost at a texture fetch and a multiply.
 /// </summary>
 sealed unsafe class LitShader : IDisposable
@@ -26,6 +26,8 @@ sealed unsafe class LitShader : IDisposable
         uniform vec3 groundAmbient;
         uniform vec3 cameraPos;
         uniform vec2 fogRange;
+        uniform vec4 uvTransform;
+        uniform vec2 flags; // x: unlit, y: opaque
         out vec4 litColor;
         out vec2 uv;
         out float fog;
@@ -34,10 +36,10 @@ sealed unsafe class LitShader : IDisposable
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec4 base = vertexColor * colDiffuse;
-            litColor = vec4(base.rgb * (ambient + lightColor * diffuse), base.a);
+            litColor = vec4(mix(base.rgb * (ambient + lightColor * diffuse), base.rgb, flags.x), max(base.a, flags.y));
             vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fog = clamp((distance(world, cameraPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            uv = vertexTexCoord;
+            uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -49,15 +51,16 @@ sealed unsafe class LitShader : IDisposable
         in float fog;
         uniform sampler2D texture0;
         uniform vec4 fogColor;
+        uniform vec2 flags;
         out vec4 finalColor;
         void main() {
             vec4 c = litColor * texture(texture0, uv);
-            finalColor = vec4(mix(c.rgb, fogColor.rgb, fog * fogColor.a), c.a);
+            finalColor = vec4(mix(c.rgb, fogColor.rgb, fog * fogColor.a), max(c.a, flags.y));
         }
         """;
 
     public readonly Shader shader;
-    readonly int locMvp, locModel, locNormal, locColor, locLightDir, locLightColor, locSky, locGround, locCamera, locFogRange, locFogColor, locTexture;
+    readonly int locMvp, locModel, locNormal, locColor, locLightDir, locLightColor, locSky, locGround, locCamera, locFogRange, locFogColor, locTexture, locUv, locFlags;
     public bool ok => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
 
     public LitShader()
@@ -75,6 +78,8 @@ sealed unsafe class LitShader : IDisposable
         locFogRange = Raylib.GetShaderLocation(shader, "fogRange");
         locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
         locTexture = Raylib.GetShaderLocation(shader, "texture0");
+        locUv = Raylib.GetShaderLocation(shader, "uvTransform");
+        locFlags = Raylib.GetShaderLocation(shader, "flags");
     }
 
     public void Begin(in FrameLighting l)
@@ -94,7 +99,7 @@ sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Matrices in System.Numerics' row-vector convention; GL wants them transposed.</summary>
-    public void SetObject(in Matrix4x4 model, in Matrix4x4 viewProjection, Vector4 color)
+    public void SetObject(in Matrix4x4 model, in Matrix4x4 viewProjection, Vector4 color, Vector4 uvTransform, bool unlit, bool opaque)
     {
         Rlgl.SetUniformMatrix(locMvp, Matrix4x4.Transpose(model * viewProjection));
         Rlgl.SetUniformMatrix(locModel, Matrix4x4.Transpose(model));
@@ -103,6 +108,9 @@ sealed unsafe class LitShader : IDisposable
         normal.M41 = normal.M42 = normal.M43 = 0;
         Rlgl.SetUniformMatrix(locNormal, normal);
         Rlgl.SetUniform(locColor, &color, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(locUv, &uvTransform, (int)ShaderUniformDataType.Vec4, 1);
+        var flags = new Vector2(unlit ? 1f : 0f, opaque ? 1f : 0f);
+        Rlgl.SetUniform(locFlags, &flags, (int)ShaderUniformDataType.Vec2, 1);
     }
 
     static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);

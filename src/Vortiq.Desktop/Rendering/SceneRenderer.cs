@@ -11,7 +11,11 @@ struct DrawItem
     public Matrix4x4 model;
     public Vector4 color;
     public Engine.Texture2D? texture;
-    public bool transparent;
+    /// <summary>uv × (x, y) + (z, w).</summary>
+    public Vector4 uvTransform;
+    public bool transparent, unlit, doubleSided;
+    /// <summary>Draw order bucket (lower first), then sorting order among transparent items.</summary>
+    public int queue, order;
     /// <summary>Squared distance to the camera, for sorting.</summary>
     public float distance;
 }
@@ -30,6 +34,14 @@ struct Billboard
     public float size;
     public float rotation;
     public Engine.Color32 color;
+}
+
+/// <summary>A run of billboards sharing a texture and a blend mode (one particle system).</summary>
+struct BillboardBatch
+{
+    public int start, count;
+    public Engine.Texture2D? texture;
+    public bool additive;
 }
 
 /// <summary>A camera's view in System.Numerics' row-vector convention (world × view × projection).</summary>
@@ -66,8 +78,19 @@ sealed unsafe class SceneRenderer : IDisposable
         this.textures = textures;
         lit = new LitShader();
         if (!lit.ok) Engine.Debug.LogWarning("The scene shader did not compile; meshes are drawn unlit");
-        frontToBack = (a, b) => sortItems[a].distance.CompareTo(sortItems[b].distance);
-        backToFront = (a, b) => sortItems[b].distance.CompareTo(sortItems[a].distance);
+        frontToBack = (a, b) =>
+        {
+            ref var x = ref sortItems[a]; ref var y = ref sortItems[b];
+            return x.queue != y.queue ? x.queue.CompareTo(y.queue) : x.distance.CompareTo(y.distance);
+        };
+        backToFront = (a, b) =>
+        {
+            ref var x = ref sortItems[a]; ref var y = ref sortItems[b];
+            if (x.queue != y.queue) return x.queue.CompareTo(y.queue);
+            if (x.order != y.order) return x.order.CompareTo(y.order);
+            return y.distance.CompareTo(x.distance);
+        };
+        dot = SoftDot();
     }
 
     public void BeginFrame()
@@ -77,27 +100,20 @@ sealed unsafe class SceneRenderer : IDisposable
         meshes.BeginFrame();
     }
 
-    public void Render(in ViewSetup v, DrawItem[] items, int itemCount, ReadOnlySpan<ShadowItem> shadows, ReadOnlySpan<Billboard> particles)
+    public void Render(in ViewSetup v, DrawItem[] items, int itemCount, ReadOnlySpan<ShadowItem> shadows, ReadOnlySpan<Billboard> particles, ReadOnlySpan<BillboardBatch> batches)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(v.x, Raylib.GetRenderHeight() - v.y - v.height, v.width, v.height);
-        if (v.clearColor)
-        {
-            Raylib.ClearBackground(ToRl(v.background));
-        }
-        else
-        {
-            Rlgl.ClearScreenBuffers(); // depth must clear; colour is overdrawn by a full-screen camera anyway
-        }
+        if (v.clearColor) Raylib.ClearBackground(ToRl(v.background));
 
         var viewProj = v.view * v.projection;
         Matrix4x4 savedProj = Rlgl.GetMatrixProjection(), savedModelview = Rlgl.GetMatrixModelview();
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        // Engine meshes wind clockwise seen from the front (left-handed); GL's default front is counter-clockwise.
+        // Engine meshes wind counter-clockwise seen from outside, which the camera's matrices keep on screen:
+        // GL's default front face, so ordinary back-face culling applies.
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(0); // cull GL "front" faces, which are our back faces
 
         var cam = v.lighting.cameraPosition;
         opaqueOrder.Clear();
@@ -136,12 +152,12 @@ sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableBackfaceCulling();
         }
 
-        if (particles.Length > 0) DrawParticles(particles, v.view);
+        for (int b = 0; b < batches.Length; b++)
+            if (batches[b].count > 0) DrawParticles(particles.Slice(batches[b].start, batches[b].count), batches[b], v.view);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
-        Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(savedProj);
         Rlgl.SetMatrixModelView(savedModelview);
@@ -152,6 +168,7 @@ sealed unsafe class SceneRenderer : IDisposable
     void DrawList(DrawItem[] items, List<int> order, in Matrix4x4 viewProj)
     {
         uint boundTexture = uint.MaxValue;
+        bool cullingOff = false;
         uint white = Rlgl.GetTextureIdDefault();
         for (int k = 0; k < order.Count; k++)
         {
@@ -165,7 +182,12 @@ sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.EnableTexture(tex);
                 boundTexture = tex;
             }
-            lit.SetObject(it.model, viewProj, it.color);
+            if (it.doubleSided != cullingOff)
+            {
+                if (it.doubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+                cullingOff = it.doubleSided;
+            }
+            lit.SetObject(it.model, viewProj, it.color, it.uvTransform, it.unlit, !it.transparent);
             if (!Rlgl.EnableVertexArray(g.mesh.VaoId)) continue;
             if (g.indexed) Rlgl.DrawVertexArrayElements(0, g.drawCount, null);
             else Rlgl.DrawVertexArray(0, g.drawCount);
@@ -174,6 +196,7 @@ sealed unsafe class SceneRenderer : IDisposable
             triangles += g.drawCount / 3;
         }
         Rlgl.DisableTexture();
+        if (cullingOff) Rlgl.EnableBackfaceCulling();
     }
 
     const int ShadowSegments = 20;
@@ -192,7 +215,7 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
-        const float core = 0.7f;
+        const float core = 0.62f;
         for (int s = 0; s < shadows.Length; s++)
         {
             ref readonly var sh = ref shadows[s];
@@ -218,13 +241,15 @@ sealed unsafe class SceneRenderer : IDisposable
         drawCalls++;
     }
 
-    /// <summary>Camera-facing quads in one batch; the view matrix's columns are the camera's axes.</summary>
-    void DrawParticles(ReadOnlySpan<Billboard> particles, in Matrix4x4 view)
+    /// <summary>Camera-facing quads of one system in one batch; the view matrix's columns are the camera's axes.</summary>
+    void DrawParticles(ReadOnlySpan<Billboard> particles, in BillboardBatch batch, in Matrix4x4 view)
     {
         var right = new Vector3(view.M11, view.M21, view.M31);
         var up = new Vector3(view.M12, view.M22, view.M32);
+        var tex = batch.texture is null ? dot : textures.Get(batch.texture);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        if (batch.additive) Rlgl.SetBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < particles.Length; i++)
         {
@@ -235,15 +260,37 @@ sealed unsafe class SceneRenderer : IDisposable
             var r = (right * cos + up * sin) * h;
             var u = (up * cos - right * sin) * h;
             Rlgl.Color4ub(p.color.r, p.color.g, p.color.b, p.color.a);
-            Vertex(p.position - r - u);
-            Vertex(p.position + r - u);
-            Vertex(p.position + r + u);
-            Vertex(p.position - r + u);
+            Rlgl.TexCoord2f(0, 1); Vertex(p.position - r - u);
+            Rlgl.TexCoord2f(1, 1); Vertex(p.position + r - u);
+            Rlgl.TexCoord2f(1, 0); Vertex(p.position + r + u);
+            Rlgl.TexCoord2f(0, 0); Vertex(p.position - r + u);
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
+        if (batch.additive) Rlgl.SetBlendMode(BlendMode.Alpha);
         drawCalls++;
+    }
+
+    readonly Raylib_cs.Texture2D dot;
+
+    /// <summary>The default particle: a round dot with a soft edge.</summary>
+    static Raylib_cs.Texture2D SoftDot()
+    {
+        const int n = 32;
+        var img = Raylib.GenImageColor(n, n, new Raylib_cs.Color(255, 255, 255, 0));
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Math.Clamp((1f - d) / 0.35f, 0f, 1f);
+                Raylib.ImageDrawPixel(ref img, x, y, new Raylib_cs.Color(255, 255, 255, (int)(a * 255)));
+            }
+        var t = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        return t;
     }
 
     static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
@@ -254,5 +301,6 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         lit.Dispose();
+        Raylib.UnloadTexture(dot);
     }
 }
