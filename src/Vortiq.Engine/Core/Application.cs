@@ -50,7 +50,9 @@ public static class Application
     public static bool IsOpenableUrl(string? url)
     {
         if (string.IsNullOrWhiteSpace(url) || url.Length > 2048) return false;
-        foreach (char c in url) if (char.IsControl(c) || char.IsWhiteSpace(c)) return false;
+        // No shell ever sees the link, but a link carrying shell syntax is not one the game would make.
+        foreach (char c in url)
+            if (char.IsControl(c) || char.IsWhiteSpace(c) || c > '~' || RefusedInUrl.Contains(c)) return false;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
         return uri.Scheme switch
         {
@@ -60,7 +62,9 @@ public static class Application
         };
     }
 
-    static string Describe(string? url) => url is null ? "(null)" : url.Length > 80 ? url[..80] + "…" : url;
+    const string RefusedInUrl = "`$|\\^{}<>\"';";
+
+    static string Describe(string? url) => LogText.Describe(url);
 
     static void LaunchWithDesktopOpener(string url)
     {
@@ -89,6 +93,7 @@ public static class Application
         targetFrameRate = 60;
         openedUrls.Clear();
         quitting = null;
+        urlLauncher = LaunchWithDesktopOpener;
     }
 }
 

@@ -21,13 +21,15 @@ public sealed class HeadlessHost : IDisposable
         Debug.MessageLogged += sink;
         Random.InitState(seed);
         this.step = step;
-        ownsDataDir = dataDir is null;
-        this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "vortiq-test-" + Guid.NewGuid().ToString("N")[..12]);
-        Directory.CreateDirectory(this.dataDir);
-        Application.SetDataPath(this.dataDir);
         Application.platform = RuntimePlatform.Headless;
+        Application.urlLauncher = static _ => { }; // links are only recorded in Application.openedUrls
         Screen.SetSize(1280, 720);
         PlayerPrefs.Reset();
+        PlatformBoot.ResetState();
+        string wanted = Path.GetFullPath(dataDir ?? Path.Combine(Path.GetTempPath(), "vortiq-test-" + Guid.NewGuid().ToString("N")[..12]));
+        this.dataDir = PlatformBoot.Start(wanted);
+        // Only a fresh folder made for this host is removed afterwards, never a fallback one.
+        ownsDataDir = dataDir is null && this.dataDir == wanted;
     }
 
     public void Frame() => Runtime.Frame(step);
@@ -64,6 +66,8 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Runtime.Quit();
+        PlatformBoot.Stop();
+        PlatformBoot.ResetState();
         Debug.MessageLogged -= sink;
         Debug.echoToConsole = true;
         if (ownsDataDir)

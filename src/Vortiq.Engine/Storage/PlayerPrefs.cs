@@ -16,6 +16,7 @@ public static class PlayerPrefs
     static Dictionary<string, string> values = new(StringComparer.Ordinal);
     static IPreferenceBackend? backend;
     static bool dirty;
+    static bool saveFailing;
 
     public static void Use(IPreferenceBackend? store)
     {
@@ -48,14 +49,17 @@ public static class PlayerPrefs
         {
             backend.Save(values);
             dirty = false;
+            if (saveFailing) { saveFailing = false; Debug.Log("Preferences are being saved again"); }
         }
         catch (Exception e)
         {
-            Debug.LogError($"Preferences could not be saved: {e.Message}");
+            // Still dirty, so the next frame retries; a full disk logs once, not every frame.
+            if (!saveFailing) Debug.LogError($"Preferences could not be saved: {e.Message}");
+            saveFailing = true;
         }
     }
 
     internal static void EndOfFrame() { if (dirty) Save(); }
 
-    internal static void Reset() { values = new(StringComparer.Ordinal); backend = null; dirty = false; }
+    internal static void Reset() { values = new(StringComparer.Ordinal); backend = null; dirty = false; saveFailing = false; }
 }

@@ -1,0 +1,58 @@
+using System.Globalization;
+using Vortiq.Engine;
+
+namespace Vortiq.Game;
+
+/// <summary>Leaderboard identifiers of the game service, by map.</summary>
+public static class Leaderboards
+{
+    public const string CityScores = "leaderboard_city_scores";
+    public const string UpstateScores = "leaderboard_upstate_scores";
+    public const string MilitaryScores = "leaderboard_military_scores";
+    public const string AirportScores = "leaderboard_airport_scores";
+    public const string FarmScores = "leaderboard_farm_scores";
+}
+
+/// <summary>Achievement identifiers of the game service.</summary>
+public static class Achievements
+{
+    public const string Best7 = "achievement_best_7";
+    public const string Best21 = "achievement_best_21";
+    public const string Best42 = "achievement_best_42";
+    public const string NonStop1 = "achievement_nonstop_1";
+    public const string NonStop3 = "achievement_nonstop_3";
+    public const string NonStop6 = "achievement_nonstop_6";
+    public const string Monster10 = "achievement_monster_10";
+    public const string Monster50 = "achievement_monster_50";
+    public const string Monster100 = "achievement_monster_100";
+    public const string Police = "achievement_police";
+    public const string Tank = "achievement_tank";
+}
+
+/// <summary>
+/// The game's calls to the game service. Until the service facade is connected this records and
+/// logs each request, so the callers' behaviour can be checked.
+/// </summary>
+public static class PlayCenter
+{
+    internal static readonly List<(string leaderboardId, long score)> submittedScores = new();
+    internal static readonly List<string> unlockedAchievements = new();
+
+    public static void SubmitScore(string leaderboardId, long score)
+    {
+        submittedScores.Add((leaderboardId, score));
+        Debug.Log($"Score {score.ToString(CultureInfo.InvariantCulture)} for {leaderboardId} (game service not connected yet)");
+    }
+
+    public static void UnlockAchievement(string achievementId)
+    {
+        unlockedAchievements.Add(achievementId);
+        Debug.Log($"Achievement {achievementId} (game service not connected yet)");
+    }
+
+    internal static void ResetStub()
+    {
+        submittedScores.Clear();
+        unlockedAchievements.Clear();
+    }
+}

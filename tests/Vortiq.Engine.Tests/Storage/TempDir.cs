@@ -1,0 +1,10 @@
+namespace Vortiq.Engine.Tests;
+
+/// <summary>A data folder that outlives several hosts (launches) of one test.</summary>
+public sealed class TempDir : IDisposable
+{
+    public readonly string path = Path.Combine(Path.GetTempPath(), "vortiq-t-" + Guid.NewGuid().ToString("N")[..10]);
+    public TempDir() { Directory.CreateDirectory(path); }
+    public string this[string name] => Path.Combine(path, name);
+    public void Dispose() { try { Directory.Delete(path, true); } catch (IOException) { } }
+}
