@@ -15,8 +15,7 @@ static class DesktopHost
     public static int Run(LaunchOptions options)
     {
         var launched = StartTime();
-        string dataDir = options.dataDir is null ? Application.DefaultDataPath() : Path.GetFullPath(options.dataDir);
-        Boot.Start(dataDir);
+        Boot.Start(options.dataDir);
         Engine.Random.InitState(options.seed ?? Environment.TickCount);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -91,7 +90,6 @@ static class DesktopHost
                 bool last = options.frames > 0 && frames >= options.frames;
                 if (last && options.screenshot is not null) Screenshot.Save(options.screenshot);
                 Raylib.EndDrawing();
-                audio.Update();
 
                 if (frames == 1)
                 {

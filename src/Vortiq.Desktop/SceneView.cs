@@ -120,7 +120,7 @@ sealed class SceneView
                 if (shadowCount == shadows.Length) Array.Resize(ref shadows, shadows.Length * 2);
                 float bottom = center.Y - MathF.Abs(ax.Y) - MathF.Abs(ay.Y) - MathF.Abs(az.Y);
                 // Nudge the blob away from the sun, more for taller objects.
-                float height = center.Y - bottom;
+                float height = MathF.Min(center.Y - bottom, 2f);
                 shadows[shadowCount++] = new ShadowItem
                 {
                     center = new Vector3(center.X + shadowShift.X * height, bottom + 0.03f, center.Z + shadowShift.Y * height),

@@ -27,7 +27,9 @@ public class EndToEndTests
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.output}");
         Assert.Matches(@"frames: 120, average fps: \d+(\.\d)?, busiest frame draw calls: \d+, first frame after: \d+ ms", run.output);
         Assert.True(File.Exists(shot), "no screenshot written\n" + run.output);
-        Assert.True(Directory.Exists(tmp["data"]), "the data folder was not made");
+        // The same summary reaches the launch's log file in the data folder.
+        var log = File.ReadAllText(Path.Combine(tmp["data"], "vortiq.log"));
+        Assert.Contains("frames: 120, average fps:", log);
 
         var png = Png.Read(shot);
         Assert.Equal((1280, 720), (png.width, png.height));

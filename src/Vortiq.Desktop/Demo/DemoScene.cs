@@ -34,8 +34,8 @@ static class DemoScene
         camera.nearClipPlane = 0.5f;
         camera.farClipPlane = 140f;
         camera.backgroundColor = Color.Hex("#9fd3f0");
-        cam.transform.position = new Vector3(0f, 33f, -24f);
-        cam.transform.LookAt(new Vector3(0f, 0f, 4f));
+        cam.transform.position = new Vector3(0f, 33f, -26f);
+        cam.transform.LookAt(new Vector3(0f, 0f, 1.5f));
 
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.transform.rotation = Quaternion.Euler(55f, 62f, 0f);
@@ -51,10 +51,10 @@ static class DemoScene
         var colours = new[] { "#e8443a", "#3b7dd8", "#f7f3ea", "#2fa36b", "#8a58c9", "#f08a24" };
         for (int i = 0; i < 3; i++) DemoCar.Create($"Car E{i}", CarMeshes.Car(Color.Hex(colours[i])), traffic, +1, -42f + i * 24f);
         for (int i = 0; i < 3; i++) DemoCar.Create($"Car W{i}", CarMeshes.Car(Color.Hex(colours[i + 3])), traffic, -1, -38f + i * 29f);
-        var taxi = DemoCar.Create("Taxi", CarMeshes.Taxi(), traffic, +1, -18f);
+        var taxi = DemoCar.Create("Taxi", CarMeshes.Taxi(), traffic, +1, -30f);
         Exhaust(taxi.transform);
 
-        DemoPanel.Build(light);
+        DemoPanel.Build(traffic);
     }
 
     /// <summary>Everything that never moves, merged by kind into a handful of meshes.</summary>
@@ -135,7 +135,44 @@ static class DemoScene
             b.AddBox(new Vector3(x, 4.45f, -4.75f), new Vector3(0.25f, 0.12f, 1.0f), Color.Hex("#3d4450"));
             b.AddBox(new Vector3(x, 4.36f, -4.35f), new Vector3(0.3f, 0.08f, 0.4f), Color.Hex("#fff2b0"));
         }
+        Park(b, new Vector3(16f, 0f, -13.2f));
         Static("Houses and trees", b);
+    }
+
+    /// <summary>A pond with a path round it, hedges, flower beds and benches on the near side of the road.</summary>
+    static void Park(MeshBuilder b, Vector3 at)
+    {
+        var hedge = Color.Hex("#3f8f3c");
+        b.AddCylinder(at + new Vector3(0, 0.005f, 0), 4.4f, 0.02f, Color.Hex("#e2d3ad"), 28);
+        b.AddCylinder(at + new Vector3(0, 0.02f, 0), 3.7f, 0.02f, Color.Hex("#cdb98c"), 28);
+        b.AddCylinder(at + new Vector3(0, 0.035f, 0), 3.4f, 0.02f, Color.Hex("#4aa3d8"), 28);
+        b.AddCylinder(at + new Vector3(-0.9f, 0.05f, 0.6f), 1.0f, 0.02f, Color.Hex("#6fc0ea"), 16);
+        // Lily pads and a little island.
+        b.AddCylinder(at + new Vector3(1.6f, 0.05f, -1.0f), 0.38f, 0.02f, Color.Hex("#5fb04a"), 10);
+        b.AddCylinder(at + new Vector3(2.2f, 0.05f, -0.4f), 0.26f, 0.02f, Color.Hex("#5fb04a"), 10);
+        b.AddSphere(at + new Vector3(0.6f, 0.1f, 1.1f), 0.7f, Color.Hex("#8fcf62"), 10, 4);
+        foreach (float side in new[] { -1f, 1f })
+            b.AddBox(at + new Vector3(side * 6.2f, 0.4f, 0), new Vector3(0.9f, 0.8f, 5f), hedge);
+        for (int i = 0; i < 5; i++)
+        {
+            var bed = at + new Vector3(-20f - i * 2.6f, 0.12f, 2.6f + (i % 2) * 1.0f);
+            b.AddCylinder(bed, 0.9f, 0.24f, Color.Hex("#8a5a3c"), 12);
+            var petals = i % 3 == 0 ? Color.Hex("#f25f7a") : i % 3 == 1 ? Color.Hex("#ffd23f") : Color.Hex("#b07cf0");
+            for (int k = 0; k < 5; k++)
+            {
+                float a = k * MathF.PI * 2f / 5f;
+                b.AddSphere(bed + new Vector3(MathF.Cos(a) * 0.5f, 0.22f, MathF.Sin(a) * 0.5f), 0.2f, petals, 6, 3);
+            }
+            b.AddSphere(bed + new Vector3(0, 0.3f, 0), 0.28f, Color.Hex("#4fae46"), 6, 3);
+        }
+        foreach (float x in new[] { -3.2f, 3.2f })
+        {
+            var seat = at + new Vector3(x, 0, 3.9f);
+            b.AddBox(seat + new Vector3(0, 0.45f, 0), new Vector3(1.8f, 0.08f, 0.5f), Color.Hex("#b0703c"));
+            b.AddBox(seat + new Vector3(0, 0.75f, -0.22f), new Vector3(1.8f, 0.35f, 0.06f), Color.Hex("#b0703c"));
+            b.AddBox(seat + new Vector3(-0.75f, 0.22f, 0), new Vector3(0.08f, 0.45f, 0.45f), Color.Hex("#3d4450"));
+            b.AddBox(seat + new Vector3(0.75f, 0.22f, 0), new Vector3(0.08f, 0.45f, 0.45f), Color.Hex("#3d4450"));
+        }
     }
 
     static void House(MeshBuilder b, Vector3 at, float w, float d, float h, Color wall, Color roof)

@@ -19,7 +19,7 @@ sealed class Traffic
 sealed class DemoCar : Behaviour
 {
     public const float Length = 4.2f;
-    const float Cruise = 7.5f, Accelerate = 5f, Brake = 14f;
+    const float Cruise = 7.5f, Accelerate = 4f, Brake = 14f, Comfort = 4.5f;
 
     Traffic traffic = null!;
     int direction;
@@ -56,16 +56,18 @@ sealed class DemoCar : Behaviour
         {
             float room = DemoScene.StopLine - 0.4f - front;
             bool committed = phase == TrafficLight.Phase.Yellow && room < speed * speed / (2f * Brake) + 0.5f;
-            if (!committed) target = MathF.Min(target, MathF.Max(0f, room * 1.6f));
+            if (!committed) target = MathF.Min(target, StoppingSpeed(room));
         }
-        float gap = GapAhead();
-        target = MathF.Min(target, MathF.Max(0f, (gap - 2f) * 1.4f));
+        target = MathF.Min(target, StoppingSpeed(GapAhead() - 1.8f));
         speed = target > speed ? MathF.Min(target, speed + Accelerate * dt) : MathF.Max(target, speed - Brake * dt);
         s += speed * dt;
         float road = DemoScene.RoadHalfLength;
         if (s > road) s -= road * 2f;
         Place();
     }
+
+    /// <summary>The speed from which a comfortable, steady braking stops in <paramref name="room"/> metres.</summary>
+    static float StoppingSpeed(float room) => room <= 0f ? 0f : MathF.Sqrt(2f * Comfort * room);
 
     /// <summary>Free road to the next car in the same lane, round the wrap.</summary>
     float GapAhead()

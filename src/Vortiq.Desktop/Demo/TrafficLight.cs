@@ -9,8 +9,11 @@ sealed class TrafficLight : Behaviour
 
     public const float GreenSeconds = 5f, YellowSeconds = 1.6f, RedSeconds = 4.5f;
     public Phase phase { get; private set; } = Phase.Green;
-    float left = GreenSeconds;
+    // The first change comes early so even a short run sees the lamps switch.
+    float left = 1.5f;
     public bool frozen;
+    AudioSource? chime;
+    AudioClip? beep;
 
     readonly MeshRenderer[] lamps = new MeshRenderer[3];
     readonly Material[] on = new Material[3], off = new Material[3];
@@ -19,6 +22,7 @@ sealed class TrafficLight : Behaviour
     {
         var go = new GameObject("Traffic Light");
         go.transform.position = at;
+        go.transform.localScale = new Vector3(1.45f, 1.45f, 1.45f);
         var b = new MeshBuilder();
         var dark = Color.Hex("#2e333b");
         b.AddCylinder(new Vector3(0, 0.15f, 0), 0.35f, 0.3f, Color.Hex("#8c8f94"), 10);
@@ -46,6 +50,10 @@ sealed class TrafficLight : Behaviour
             tl.off[i] = new Material(Color.Hex(dim[i]), "Lamp off");
             tl.lamps[i] = lr;
         }
+        tl.chime = go.AddComponent<AudioSource>();
+        tl.chime.playOnAwake = false;
+        tl.chime.volume = 0.35f;
+        tl.beep = Synth.ToClip("LIGHT_BEEP", Synth.Envelope(Synth.Tone(Waveform.Sine, 988f, 0.12f, 0.6f), new Adsr(0.005f, 0.04f, 0.5f, 0.05f)));
         tl.Show();
         return tl;
     }
@@ -58,6 +66,7 @@ sealed class TrafficLight : Behaviour
         phase = phase switch { Phase.Green => Phase.Yellow, Phase.Yellow => Phase.Red, _ => Phase.Green };
         left += phase switch { Phase.Green => GreenSeconds, Phase.Yellow => YellowSeconds, _ => RedSeconds };
         Show();
+        chime?.PlayOneShot(beep);
     }
 
     void Show()

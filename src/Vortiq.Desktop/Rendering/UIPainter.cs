@@ -102,10 +102,10 @@ sealed unsafe class UIPainter
         if (d <= 0) return;
         var center = new Vector2(map.X(r.x + r.width * 0.5f), map.Y(r.y + r.height * 0.5f));
         float rad = d * 0.5f;
-        Raylib.DrawCircleV(center, rad, Tinted(0xB8, 0x7A, 0x0C, tint));
-        Raylib.DrawCircleV(center - new Vector2(0, rad * 0.06f), rad * 0.86f, Tinted(0xFE, 0xD5, 0x18, tint));
-        Raylib.DrawRing(center, rad * 0.56f, rad * 0.66f, 0, 360, 28, Tinted(0xE0, 0xA8, 0x10, tint));
-        Raylib.DrawCircleV(center + new Vector2(-rad * 0.34f, -rad * 0.38f), rad * 0.16f, Tinted(0xFF, 0xF4, 0xB8, tint));
+        Raylib.DrawCircleV(center, rad, Tinted(0xC8, 0x8A, 0x0A, tint));
+        Raylib.DrawCircleV(center - new Vector2(0, rad * 0.05f), rad * 0.88f, Tinted(0xFE, 0xD5, 0x18, tint));
+        Raylib.DrawRing(center, rad * 0.58f, rad * 0.66f, 0, 360, 28, Tinted(0xEE, 0xB4, 0x12, tint));
+        Raylib.DrawCircleV(center + new Vector2(-rad * 0.36f, -rad * 0.4f), rad * 0.14f, Tinted(0xFF, 0xF6, 0xC8, tint));
     }
 
     /// <summary>Green ticket: notched sides, darker border, a perforation line; slightly tilted.</summary>
