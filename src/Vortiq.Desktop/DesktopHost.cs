@@ -18,6 +18,7 @@ static class DesktopHost
         Boot.Start(options.dataDir);
         Engine.Random.InitState(options.seed ?? Environment.TickCount);
 
+        var fontLoad = UIFont.BeginLoad();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Vortiq");
@@ -31,7 +32,7 @@ static class DesktopHost
         int appliedRate = -2;
 
         var textures = new GpuTextureCache();
-        var font = new UIFont();
+        var font = new UIFont(fontLoad);
         TextMetrics.measure = font;
         var renderer = new SceneRenderer(textures);
         var view = new SceneView(renderer);
@@ -46,6 +47,12 @@ static class DesktopHost
         double firstFrameMs = 0;
         var clock = Stopwatch.StartNew();
         double loopStart = 0;
+        // Allocation after the first second, when start-up work is over: steady frames should add nothing.
+        const int WarmupFrames = 60;
+        long allocatedAtWarmup = 0;
+        int gcAtWarmup = 0;
+        long allocatedAfterLoop = 0;
+        int gcAfterLoop = 0;
         bool wasFocused = true, wasMinimized = false;
         bool fullscreenApplied = false;
         Action draw = () =>
@@ -96,6 +103,11 @@ static class DesktopHost
                     firstFrameMs = (DateTime.Now - launched).TotalMilliseconds;
                     loopStart = clock.Elapsed.TotalSeconds;
                 }
+                if (frames == WarmupFrames)
+                {
+                    allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+                    gcAtWarmup = GC.CollectionCount(0);
+                }
                 if (last) break;
             }
 
@@ -108,6 +120,8 @@ static class DesktopHost
                 Raylib.EndDrawing();
             }
 
+            allocatedAfterLoop = GC.GetAllocatedBytesForCurrentThread();
+            gcAfterLoop = GC.CollectionCount(0);
             Runtime.Quit();
         }
         finally
@@ -117,6 +131,10 @@ static class DesktopHost
             Engine.Debug.Log(string.Format(CultureInfo.InvariantCulture,
                 "frames: {0}, average fps: {1:F1}, busiest frame draw calls: {2}, first frame after: {3:F0} ms",
                 frames, fps, busiestDrawCalls, firstFrameMs));
+            if (frames > WarmupFrames)
+                Engine.Debug.Log(string.Format(CultureInfo.InvariantCulture,
+                    "steady frames {0}-{1}: {2} bytes allocated, {3} gen0 collections",
+                    WarmupFrames + 1, frames, allocatedAfterLoop - allocatedAtWarmup, gcAfterLoop - gcAtWarmup));
             audio.Dispose();
             renderer.Dispose();
             textures.Dispose();

@@ -230,16 +230,16 @@ static class DemoScene
         go.transform.localPosition = new Vector3(0.5f, 0.35f, -2.25f);
         go.transform.localRotation = Quaternion.Euler(0f, 180f, 0f);
         var ps = go.AddComponent<ParticleSystem>();
-        ps.emissionRate = 14f;
-        ps.startLifetimeMin = 0.6f; ps.startLifetimeMax = 1.1f;
-        ps.startSpeedMin = 0.4f; ps.startSpeedMax = 0.9f;
+        ps.emissionRate = 18f;
+        ps.startLifetimeMin = 0.35f; ps.startLifetimeMax = 0.6f;
+        ps.startSpeedMin = 0.6f; ps.startSpeedMax = 1.2f;
         ps.startSizeMin = 0.25f; ps.startSizeMax = 0.4f;
-        ps.endSizeMultiplier = 2.6f;
-        ps.startColorMin = new Color(0.85f, 0.85f, 0.88f, 0.55f);
-        ps.startColorMax = new Color(0.95f, 0.95f, 0.97f, 0.7f);
+        ps.endSizeMultiplier = 3.2f;
+        ps.startColorMin = new Color(0.8f, 0.8f, 0.84f, 0.4f);
+        ps.startColorMax = new Color(0.92f, 0.92f, 0.95f, 0.55f);
         ps.colorOverLifetime = true;
-        ps.gravityModifier = -0.05f;
-        ps.shapeAngle = 20f;
+        ps.gravityModifier = -0.08f;
+        ps.shapeAngle = 25f;
         ps.randomSeed = 11;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vortiq.Engine;
 
@@ -29,20 +30,115 @@ sealed unsafe class UIFont : ITextMeasure, IDisposable
     readonly float fallbackAdvance;
     readonly float baseSize;
 
-    public UIFont(string? preferredPath = null)
+    /// <summary>
+    /// Glyphs rasterised off the main thread: this CPU work runs while the window opens, and only the
+    /// texture upload waits for the GL context.
+    /// </summary>
+    public sealed class Pending
+    {
+        internal readonly Task<Rasterised?> work;
+        internal Pending(Task<Rasterised?> work) => this.work = work;
+    }
+
+    internal sealed class Rasterised
+    {
+        public string path = "";
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public int count;
+        public Raylib_cs.Image atlas;
+        /// <summary>The atlas is our own allocation with its mip chain (else raylib's, without mips).</summary>
+        public bool ownChain;
+    }
+
+    public static Pending BeginLoad(string? preferredPath = null) =>
+        new(Task.Run(() => Rasterise(preferredPath is null ? Candidates : Prepend(preferredPath, Candidates))));
+
+    static Rasterised? Rasterise(IEnumerable<string> paths)
     {
         int[] cps = Codepoints();
-        Font f = default;
-        string? path = null;
-        foreach (var p in preferredPath is null ? Candidates : Prepend(preferredPath, Candidates))
+        foreach (var p in paths)
         {
-            if (!File.Exists(p)) continue;
-            f = Raylib.LoadFontEx(p, BaseSize, cps, cps.Length);
-            if (f.Texture.Id != 0 && f.GlyphCount > 0 && f.BaseSize == BaseSize) { path = p; break; }
-            if (f.Texture.Id != 0) Raylib.UnloadFont(f);
-            f = default;
+            byte[] data;
+            try
+            {
+                if (!File.Exists(p)) continue;
+                data = File.ReadAllBytes(p);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            fixed (byte* d = data)
+            fixed (int* c = cps)
+            {
+                var glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, c, cps.Length, FontType.Default);
+                if (glyphs == null) continue;
+                Rectangle* recs = null;
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, BaseSize, Padding, 0);
+                if (atlas.Data == null || recs == null)
+                {
+                    Raylib.UnloadFontData(glyphs, cps.Length);
+                    continue;
+                }
+                if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+                    return new Rasterised { path = p, glyphs = glyphs, recs = recs, count = cps.Length, atlas = atlas };
+                var chain = WithMipmaps(atlas);
+                Raylib.UnloadImage(atlas);
+                return new Rasterised { path = p, glyphs = glyphs, recs = recs, count = cps.Length, atlas = chain, ownChain = true };
+            }
         }
-        if (path is null)
+        return null;
+    }
+
+    const int Padding = 4;
+
+    /// <summary>
+    /// The atlas with its whole mip chain, box-filtered here: glGenerateMipmap on a grey-alpha texture is
+    /// slow under llvmpipe, and this way the work stays on the loading thread.
+    /// </summary>
+    static Raylib_cs.Image WithMipmaps(Raylib_cs.Image src)
+    {
+        const int bpp = 2; // grey + alpha
+        int w = src.Width, h = src.Height, levels = 1;
+        long total = (long)w * h * bpp;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
+            total += (long)lw * lh * bpp;
+        }
+        byte* dst = (byte*)NativeMemory.Alloc((nuint)total);
+        Buffer.MemoryCopy(src.Data, dst, total, (long)w * h * bpp);
+        byte* prev = dst;
+        int pw = w, ph = h;
+        byte* cur = dst + (long)w * h * bpp;
+        for (int l = 1; l < levels; l++)
+        {
+            int cw = Math.Max(1, pw / 2), ch = Math.Max(1, ph / 2);
+            for (int y = 0; y < ch; y++)
+            {
+                int y0 = Math.Min(y * 2, ph - 1), y1 = Math.Min(y * 2 + 1, ph - 1);
+                for (int x = 0; x < cw; x++)
+                {
+                    int x0 = Math.Min(x * 2, pw - 1), x1 = Math.Min(x * 2 + 1, pw - 1);
+                    for (int c = 0; c < bpp; c++)
+                    {
+                        int sum = prev[(y0 * pw + x0) * bpp + c] + prev[(y0 * pw + x1) * bpp + c] + prev[(y1 * pw + x0) * bpp + c] + prev[(y1 * pw + x1) * bpp + c];
+                        cur[(y * cw + x) * bpp + c] = (byte)((sum + 2) >> 2);
+                    }
+                }
+            }
+            prev = cur;
+            cur += (long)cw * ch * bpp;
+            pw = cw; ph = ch;
+        }
+        return new Raylib_cs.Image { Data = dst, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    public UIFont(Pending pending)
+    {
+        Rasterised? r;
+        try { r = pending.work.GetAwaiter().GetResult(); }
+        catch (Exception e) { Debug.LogWarning($"Font could not be loaded: {e.Message}"); r = null; }
+        Font f;
+        if (r is null)
         {
             Debug.LogWarning("No TrueType font found (DejaVu Sans or Noto Sans); using the built-in bitmap font");
             f = Raylib.GetFontDefault();
@@ -51,9 +147,16 @@ sealed unsafe class UIFont : ITextMeasure, IDisposable
         }
         else
         {
-            Raylib.GenTextureMipmaps(ref f.Texture);
+            f = new Font { BaseSize = BaseSize, GlyphCount = r.count, GlyphPadding = Padding, Glyphs = r.glyphs, Recs = r.recs };
+            f.Texture = Raylib.LoadTextureFromImage(r.atlas);
+            if (r.ownChain) NativeMemory.Free(r.atlas.Data);
+            else
+            {
+                Raylib.UnloadImage(r.atlas);
+                Raylib.GenTextureMipmaps(ref f.Texture);
+            }
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-            source = path;
+            source = r.path;
         }
         font = f;
         baseSize = f.BaseSize > 0 ? f.BaseSize : 10;
