@@ -95,6 +95,7 @@ static class DesktopHost
                 if (calls > busiestDrawCalls) busiestDrawCalls = calls;
                 frames++;
                 bool last = options.frames > 0 && frames >= options.frames;
+                if (last) SnapshotAllocations(out allocatedAfterLoop, out gcAfterLoop);
                 if (last && options.screenshot is not null) Screenshot.Save(options.screenshot);
                 Raylib.EndDrawing();
 
@@ -120,8 +121,7 @@ static class DesktopHost
                 Raylib.EndDrawing();
             }
 
-            allocatedAfterLoop = GC.GetAllocatedBytesForCurrentThread();
-            gcAfterLoop = GC.CollectionCount(0);
+            if (allocatedAfterLoop == 0) SnapshotAllocations(out allocatedAfterLoop, out gcAfterLoop);
             Runtime.Quit();
         }
         finally
@@ -143,6 +143,12 @@ static class DesktopHost
             Boot.Stop();
         }
         return 0;
+    }
+
+    static void SnapshotAllocations(out long bytes, out int collections)
+    {
+        bytes = GC.GetAllocatedBytesForCurrentThread();
+        collections = GC.CollectionCount(0);
     }
 
     static string FirstScene()

@@ -19,9 +19,9 @@ static class Program
         if (options.scene is not null && !SceneManager.Exists(options.scene))
             return UsageError($"no scene named '{options.scene}' (scenes: {string.Join(", ", SceneManager.SceneNames)})");
 
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayCheck.Problem() is { } problem)
         {
-            Console.Error.WriteLine("Vortiq: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set); run it in a desktop session or under xvfb-run.");
+            Console.Error.WriteLine($"Vortiq: {problem}.");
             return 1;
         }
 

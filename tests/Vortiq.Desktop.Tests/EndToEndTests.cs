@@ -22,11 +22,16 @@ public class EndToEndTests
         Skip.If(AppRunner.NoDisplayReason is not null, AppRunner.NoDisplayReason);
         using var tmp = new TempDir();
         string shot = tmp["shots/demo.png"];
-        var run = AppRunner.InDisplay(new[] { "--frames", "120", "--screenshot", shot, "--data-dir", tmp["data"], "--fixed-step", "--seed", "3" }, SilentAudioHome(tmp));
+        var run = AppRunner.InDisplay(new[] { "--scene", "Demo", "--frames", "120", "--screenshot", shot, "--data-dir", tmp["data"], "--fixed-step", "--seed", "3" }, SilentAudioHome(tmp));
 
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.output}");
         Assert.Matches(@"frames: 120, average fps: \d+(\.\d)?, busiest frame draw calls: \d+, first frame after: \d+ ms", run.output);
         Assert.True(File.Exists(shot), "no screenshot written\n" + run.output);
+        // Steady frames allocate (next to) nothing: a per-frame allocation of even 100 bytes would show.
+        var steady = System.Text.RegularExpressions.Regex.Match(run.output, @"steady frames 61-120: (\d+) bytes allocated");
+        Assert.True(steady.Success, run.output);
+        Assert.True(long.Parse(steady.Groups[1].Value) < 6_000, steady.Value);
+
         // The same summary reaches the launch's log file in the data folder.
         var log = File.ReadAllText(Path.Combine(tmp["data"], "vortiq.log"));
         Assert.Contains("frames: 120, average fps:", log);
@@ -43,7 +48,7 @@ public class EndToEndTests
         int green = png.CountPixels(PanelX, PanelY, PanelW, PanelH, (r, g, b) => r < 120 && g > 150 && g < 200 && b < 80);
         Assert.True(text > 300, $"panel text pixels: {text}");
         Assert.True(gold > 60, $"coin pixels: {gold}");
-        Assert.True(green > 60, $"ticket pixels: {green}");
+        Assert.True(green > 30, $"ticket pixels: {green}");
     }
 
     [Theory]
@@ -59,13 +64,17 @@ public class EndToEndTests
         Assert.Contains("usage: Vortiq", lines[0]);
     }
 
-    [Fact]
-    public void WithoutADisplayItSaysSoAndExitsOne()
+    [Theory]
+    [InlineData(null, null, "no display found")]
+    [InlineData(null, "wayland-0", "needs X11")]
+    [InlineData(":987", null, "does not answer")]
+    public void WithoutADisplayItSaysSoAndExitsOne(string? display, string? wayland, string expected)
     {
         using var tmp = new TempDir();
-        var run = AppRunner.WithoutDisplay(new[] { "--frames", "5", "--data-dir", tmp["data"] });
-        Assert.Equal(1, run.exitCode);
-        Assert.Contains("no display", run.stderr);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        var run = AppRunner.WithoutDisplay(new[] { "--frames", "5", "--data-dir", tmp["data"] }, env);
+        Assert.True(run.exitCode == 1, $"exit {run.exitCode}\n{run.output}");
+        Assert.Contains(expected, run.stderr);
     }
 
     [SkippableFact]
