@@ -150,4 +150,21 @@ public class WidgetTests
         var chosen = dd.listObject.transform.Find("List/Content/Item 20")!.GetComponent<Image>()!.rectTransform!.GetCanvasRect();
         Assert.InRange(chosen.center.y, listRect.y, listRect.yMax);
     }
+
+    [Fact]
+    public void ListenersChangedDuringAnInvokeTakeEffectOnTheNextOne()
+    {
+        var ev = new UIEvent<int>();
+        var calls = new List<string>();
+        Action<int>? once = null;
+        once = v => { calls.Add("once " + v); ev.RemoveListener(once!); ev.AddListener(w => calls.Add("late " + w)); };
+        ev.AddListener(once);
+        ev.AddListener(v => calls.Add("always " + v));
+        ev.Invoke(1);
+        ev.Invoke(2);
+        Assert.Equal(new[] { "once 1", "always 1", "always 2", "late 2" }, calls);
+        ev.RemoveAllListeners();
+        ev.Invoke(3);
+        Assert.Equal(0, ev.listenerCount);
+    }
 }
