@@ -57,10 +57,14 @@ static class DesktopHost
         bool fullscreenApplied = false;
         Action draw = () =>
         {
-            renderer.BeginFrame();
-            textures.BeginFrame();
-            view.Draw();
-            ui.Draw();
+            try
+            {
+                renderer.BeginFrame();
+                textures.BeginFrame();
+                view.Draw();
+                ui.Draw();
+            }
+            catch (Exception e) { Faults.Report(e); }
         };
 
         try
@@ -90,7 +94,8 @@ static class DesktopHost
 
                 float dt = options.fixedStep ? FixedStep : Raylib.GetFrameTime();
                 Raylib.BeginDrawing();
-                Runtime.Frame(dt, draw);
+                try { Runtime.Frame(dt, draw); }
+                catch (Exception e) { Faults.Report(e); }
                 int calls = renderer.drawCalls + ui.drawCalls;
                 if (calls > busiestDrawCalls) busiestDrawCalls = calls;
                 frames++;
@@ -114,7 +119,7 @@ static class DesktopHost
 
             if (options.screenshot is not null && (options.frames == 0 || frames < options.frames))
             {
-                // Closed early: the last frame is still in the back buffer of the previous swap; draw one more.
+                // Closed before the frame count ran out: draw the scene once more for the picture.
                 Raylib.BeginDrawing();
                 draw();
                 Screenshot.Save(options.screenshot);
@@ -143,6 +148,17 @@ static class DesktopHost
             Boot.Stop();
         }
         return 0;
+    }
+
+    /// <summary>A fault in a frame is logged and the game goes on; the same fault is logged only once.</summary>
+    static class Faults
+    {
+        static readonly HashSet<string> seen = new();
+        public static void Report(Exception e)
+        {
+            string key = e.GetType().FullName + ": " + e.Message;
+            if (seen.Count < 32 && seen.Add(key)) Engine.Debug.LogException(e);
+        }
     }
 
     static void SnapshotAllocations(out long bytes, out int collections)

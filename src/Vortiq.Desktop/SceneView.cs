@@ -29,6 +29,7 @@ sealed class SceneView
     /// <summary>Renderers skipped by frustum culling in the last camera pass (for the stats line).</summary>
     public int culled;
 
+    const float MaxBlobHalfExtent = 8f;
     static readonly Engine.Color NoCameraColor = new(0.08f, 0.09f, 0.12f);
 
     public SceneView(SceneRenderer renderer) => this.renderer = renderer;
@@ -115,7 +116,8 @@ sealed class SceneView
             var ay = new Vector3(m.M21, m.M22, m.M23) * ext.Y;
             var az = new Vector3(m.M31, m.M32, m.M33) * ext.Z;
 
-            if (r.castShadow)
+            // A blob suits one object; merged scenery spreads too wide for one ellipse and goes without.
+            if (r.castShadow && MathF.Abs(ax.X) + MathF.Abs(az.X) < MaxBlobHalfExtent && MathF.Abs(ax.Z) + MathF.Abs(az.Z) < MaxBlobHalfExtent)
             {
                 if (shadowCount == shadows.Length) Array.Resize(ref shadows, shadows.Length * 2);
                 float bottom = center.Y - MathF.Abs(ax.Y) - MathF.Abs(ay.Y) - MathF.Abs(az.Y);
