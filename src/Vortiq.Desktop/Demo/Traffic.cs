@@ -21,11 +21,13 @@ sealed class DemoCar : Behaviour
     public const float Length = 4.2f;
     const float Cruise = 7.5f, Accelerate = 4f, Brake = 14f, Comfort = 4.5f;
 
-    Traffic traffic = null!;
-    int direction;
+    internal Traffic traffic = null!;
+    internal int direction;
     float lane;
+    /// <summary>Position of the car's centre along its direction of travel.</summary>
     public float s;
     public float speed = Cruise;
+    public float front => s + Length * 0.5f;
 
     public static DemoCar Create(string name, Mesh mesh, Traffic traffic, int direction, float s)
     {
@@ -49,7 +51,6 @@ sealed class DemoCar : Behaviour
         float dt = Time.deltaTime;
         if (dt <= 0f || traffic.paused) return;
         float target = Cruise;
-        float front = s + Length * 0.5f;
         var phase = traffic.light.phase;
         // Red: stop before the line. Yellow: stop only if there is room to.
         if (phase != TrafficLight.Phase.Green && front < DemoScene.StopLine && front > DemoScene.StopLine - 16f)
