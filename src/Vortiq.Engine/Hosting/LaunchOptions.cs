@@ -22,5 +22,8 @@ public sealed record LaunchOptions
     /// <summary>Vehicle to start with; null means the player's own choice.</summary>
     public string? car { get; init; }
 
+    /// <summary>This launch's options; the headless host's reset puts the defaults back.</summary>
     public static LaunchOptions current { get; set; } = new();
+
+    static LaunchOptions() => Runtime.ResetHooks += static () => current = new();
 }
