@@ -199,6 +199,9 @@ public class GameManager : Behaviour
             {
                 if (Time.time - ambulanceTimer < 5f)
                 {
+                    // Choose afresh, but not within this call: a fleet of only emergency
+                    // vehicles would otherwise recurse until the stack runs out.
+                    yield return WaitForEndOfFrame.Instance;
                     CreateTraffic();
                     yield break;
                 }
