@@ -66,21 +66,22 @@ public class AutoPlayer : Behaviour
             return;
         }
 
-        var current = CarController.ins;
+        var gm = GameManager.ins;
+        var current = gm is not null ? CarController.ins : null;
         if (!ReferenceEquals(current, car))
         {
             car = current;
             gasHeld = false;
             if (car is not null) BeginRun();
         }
-        if (car is null || GameManager.ins is null) return;
+        if (car is null || gm is null) return;
 
         var menu = MenuManager.ins;
         if (menu.tutorialShowing) menu.BtnHideTutorial();
 
         WatchRun(menu);
         if (MainManager.gameEnded || MainManager.gamePaused || !car.isInit) return;
-        SetGas(menu, ShouldHoldGas(car, GameManager.ins));
+        SetGas(menu, ShouldHoldGas(car, gm));
     }
 
     void BeginRun()

@@ -79,7 +79,7 @@ public sealed class TestMap : IDisposable
         host.Frame();
     }
 
-    public GameManager gm => GameManager.ins;
+    public GameManager gm => GameManager.ins!;
     public CarController car => CarController.ins!;
     public RoadLane Lane(int i) => gm.lanes[i];
 
