@@ -109,6 +109,13 @@ public sealed class TestMap : IDisposable
         Child(go, "shadow_right", Vector3.zero);
     }
 
+    static GameObject UiChild(GameObject parent, string name)
+    {
+        var c = new GameObject(name, ui: true);
+        c.transform.SetParent(parent.transform, false);
+        return c;
+    }
+
     static GameObject Child(GameObject parent, string name, Vector3 local)
     {
         var c = new GameObject(name);
@@ -177,6 +184,14 @@ public sealed class TestMap : IDisposable
         camGo.AddComponent<FollowCamera>().limits = new Vector2(-40, 0);
 
         new GameObject("Explosion").AddComponent<ParticleSystem>();
+
+        var gui = new GameObject("GameGUI", ui: true);
+        gui.AddComponent<Canvas>();
+        var balloonGo = new GameObject("CarBalloon", ui: true);
+        balloonGo.transform.SetParent(gui.transform, false);
+        var balloon = balloonGo.AddComponent<CarBalloon>();
+        balloon.valueLabel = UiChild(balloonGo, "value").AddComponent<Label>();
+        balloon.titleLabel = UiChild(balloonGo, "title").AddComponent<Label>();
 
         var lane0 = BuildLane("Lane0", 0f, rightToLeft: false, group: 0);
         var lane1 = BuildLane("Lane1", 10f, rightToLeft: true, group: 1);
