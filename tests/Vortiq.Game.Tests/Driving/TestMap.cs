@@ -166,16 +166,18 @@ public sealed class TestMap : IDisposable
     void BuildScene()
     {
         var clip = AudioClip.Create("blip", 441, 1, 44100);
-        var soundGo = new GameObject("SoundManager");
-        soundGo.AddComponent<SoundManager>().pool = new[]
-        {
-            new AudioPool(AudioType.UI_BUTTON, 0.05f, clip),
-            new AudioPool(AudioType.GAME_OVER, 0.05f, clip),
-            new AudioPool(AudioType.DAILY_SCORE, 0.05f, clip),
-        };
+        // These two live across scene loads, as the first scene of the game would make them.
+        if (Vortiq.Engine.Object.FindObjectOfType<SoundManager>(true) is null)
+            new GameObject("SoundManager").AddComponent<SoundManager>().pool = new[]
+            {
+                new AudioPool(AudioType.UI_BUTTON, 0.05f, clip),
+                new AudioPool(AudioType.GAME_OVER, 0.05f, clip),
+                new AudioPool(AudioType.DAILY_SCORE, 0.05f, clip),
+            };
+        if (Vortiq.Engine.Object.FindObjectOfType<MissionsManager>(true) is null)
+            new GameObject("Missions").AddComponent<MissionsManager>();
         var menu = new GameObject("MenuManager").AddComponent<MenuManager>();
         menu.currentCarName = CarName;
-        new GameObject("Missions").AddComponent<MissionsManager>();
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         camGo.transform.position = new Vector3(0, 30, -30);
