@@ -28,6 +28,8 @@ static class DesktopHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        var pacer = new FramePacer();
         bool uncapped = options.frames > 0 && options.fixedStep;
         int appliedRate = -2;
 
@@ -72,7 +74,7 @@ static class DesktopHost
             while (!Raylib.WindowShouldClose() && !Application.quitRequested)
             {
                 int rate = uncapped ? 0 : (Application.targetFrameRate > 0 ? Application.targetFrameRate : 60);
-                if (rate != appliedRate) { Raylib.SetTargetFPS(rate); appliedRate = rate; }
+                if (rate != appliedRate) { pacer.rate = rate; appliedRate = rate; }
 
                 InputFeed.Feed();
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -115,6 +117,7 @@ static class DesktopHost
                     gcAtWarmup = GC.CollectionCount(0);
                 }
                 if (last) break;
+                pacer.Wait();
             }
 
             if (options.screenshot is not null && (options.frames == 0 || frames < options.frames))
