@@ -70,7 +70,7 @@ sealed class SceneView
 
             var viewProj = setup.view * setup.projection;
             FrustumPlanes(viewProj);
-            int n = CollectMeshes(cam.cullingMask, out int shadowCount);
+            int n = CollectMeshes(cam.cullingMask, setup.lighting.cameraPosition, out int shadowCount);
             int pCount = CollectParticles(cam.cullingMask, out int batchCount);
             renderer.Render(setup, items, n, shadows.AsSpan(0, shadowCount), billboards.AsSpan(0, pCount), batches.AsSpan(0, batchCount));
         }
@@ -92,7 +92,7 @@ sealed class SceneView
         };
     }
 
-    int CollectMeshes(int mask, out int shadowCount)
+    int CollectMeshes(int mask, Vector3 eye, out int shadowCount)
     {
         var list = MeshRenderer.active;
         int n = 0;
@@ -151,6 +151,7 @@ sealed class SceneView
                 doubleSided = mat.doubleSided,
                 queue = mat.renderQueue,
                 order = r.sortingOrder,
+                distance = Vector3.DistanceSquared(center, eye),
             };
         }
         return n;

@@ -54,6 +54,7 @@ static class DemoScene
         var taxi = DemoCar.Create("Taxi", CarMeshes.Taxi(), traffic, +1, -30f);
         Exhaust(taxi.transform);
 
+        BusShelter(new Vector3(17f, 0.12f, -5.7f));
         DemoPanel.Build(traffic);
     }
 
@@ -223,6 +224,59 @@ static class DemoScene
         }
     }
 
+    /// <summary>A bus shelter: glass walls (a transparent material) and a poster (a generated texture).</summary>
+    static void BusShelter(Vector3 at)
+    {
+        var frame = new MeshBuilder();
+        var metal = Color.Hex("#4a5563");
+        frame.AddBox(new Vector3(0, 2.3f, 0), new Vector3(3.6f, 0.12f, 1.5f), Color.Hex("#d8dde3"));
+        foreach (float x in new[] { -1.7f, 1.7f })
+            foreach (float z in new[] { -0.65f, 0.65f })
+                frame.AddBox(new Vector3(x, 1.15f, z), new Vector3(0.08f, 2.3f, 0.08f), metal);
+        frame.AddBox(new Vector3(0.3f, 0.45f, -0.3f), new Vector3(2.4f, 0.08f, 0.45f), Color.Hex("#b0703c"));
+        var shelter = new GameObject("Bus Shelter");
+        shelter.transform.position = at;
+        var fr = shelter.AddComponent<MeshRenderer>();
+        fr.mesh = frame.ToMesh("Bus Shelter");
+        fr.castShadow = true;
+
+        var glass = new GameObject("Glass");
+        glass.transform.SetParent(shelter.transform, false);
+        var gr = glass.AddComponent<MeshRenderer>();
+        gr.mesh = new MeshBuilder()
+            .AddBox(new Vector3(0.55f, 1.2f, -0.68f), new Vector3(2.2f, 1.9f, 0.04f), Color.white)
+            .AddBox(new Vector3(1.7f, 1.2f, 0), new Vector3(0.04f, 1.9f, 1.25f), Color.white)
+            .ToMesh("Glass");
+        gr.sharedMaterial = new Material(new Color(0.72f, 0.88f, 1f, 0.35f), "Glass") { transparent = true };
+
+        var poster = new GameObject("Poster");
+        poster.transform.SetParent(shelter.transform, false);
+        var pr = poster.AddComponent<MeshRenderer>();
+        pr.mesh = new MeshBuilder().AddQuad(new Vector3(-1.1f, 1.25f, -0.7f), 1.1f, 1.5f, Color.white).ToMesh("Poster");
+        pr.sharedMaterial = new Material("Poster") { mainTexture = PosterTexture(), unlit = true };
+    }
+
+    /// <summary>A little sunset with a yellow taxi sign band, drawn into pixels at start-up.</summary>
+    static Texture2D PosterTexture()
+    {
+        const int w = 44, h = 60;
+        var t = new Texture2D(w, h) { name = "Poster" };
+        var top = Color.Hex("#ff7a59"); var bottom = Color.Hex("#ffd36b"); var sun = Color.Hex("#fff4c2");
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var c = Color.Lerp(top, bottom, y / (float)(h - 1));
+                float dx = x - w * 0.5f, dy = y - h * 0.42f;
+                if (dx * dx + dy * dy < 100f) c = sun;
+                if (y > h * 0.62f) c = Color.Hex("#3b4a6b");
+                if (y > h * 0.8f && y < h * 0.9f) c = (x / 4) % 2 == 0 ? Color.Hex("#fcc81a") : Color.Hex("#1e1e1e");
+                if (x < 2 || y < 2 || x >= w - 2 || y >= h - 2) c = Color.white;
+                t.SetPixel(x, y, c);
+            }
+        t.Apply();
+        return t;
+    }
+
     static void Exhaust(Transform car)
     {
         var go = new GameObject("Exhaust");
@@ -230,13 +284,13 @@ static class DemoScene
         go.transform.localPosition = new Vector3(0.5f, 0.35f, -2.25f);
         go.transform.localRotation = Quaternion.Euler(0f, 180f, 0f);
         var ps = go.AddComponent<ParticleSystem>();
-        ps.emissionRate = 18f;
+        ps.emissionRate = 36f;
         ps.startLifetimeMin = 0.35f; ps.startLifetimeMax = 0.6f;
         ps.startSpeedMin = 0.6f; ps.startSpeedMax = 1.2f;
-        ps.startSizeMin = 0.25f; ps.startSizeMax = 0.4f;
-        ps.endSizeMultiplier = 3.2f;
-        ps.startColorMin = new Color(0.8f, 0.8f, 0.84f, 0.4f);
-        ps.startColorMax = new Color(0.92f, 0.92f, 0.95f, 0.55f);
+        ps.startSizeMin = 0.35f; ps.startSizeMax = 0.5f;
+        ps.endSizeMultiplier = 3.4f;
+        ps.startColorMin = new Color(0.8f, 0.8f, 0.84f, 0.25f);
+        ps.startColorMax = new Color(0.92f, 0.92f, 0.95f, 0.38f);
         ps.colorOverLifetime = true;
         ps.gravityModifier = -0.08f;
         ps.shapeAngle = 25f;

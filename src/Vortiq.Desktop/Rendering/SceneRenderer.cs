@@ -16,7 +16,7 @@ struct DrawItem
     public bool transparent, unlit, doubleSided;
     /// <summary>Draw order bucket (lower first), then sorting order among transparent items.</summary>
     public int queue, order;
-    /// <summary>Squared distance to the camera, for sorting.</summary>
+    /// <summary>Squared distance from the camera to the mesh's bounds centre, for sorting.</summary>
     public float distance;
 }
 
@@ -115,16 +115,9 @@ sealed unsafe class SceneRenderer : IDisposable
         // GL's default front face, so ordinary back-face culling applies.
         Rlgl.EnableBackfaceCulling();
 
-        var cam = v.lighting.cameraPosition;
         opaqueOrder.Clear();
         transparentOrder.Clear();
-        for (int i = 0; i < itemCount; i++)
-        {
-            ref var it = ref items[i];
-            var p = new Vector3(it.model.M41, it.model.M42, it.model.M43);
-            it.distance = Vector3.DistanceSquared(p, cam);
-            (it.transparent ? transparentOrder : opaqueOrder).Add(i);
-        }
+        for (int i = 0; i < itemCount; i++) (items[i].transparent ? transparentOrder : opaqueOrder).Add(i);
         sortItems = items;
         opaqueOrder.Sort(frontToBack);
         transparentOrder.Sort(backToFront);
