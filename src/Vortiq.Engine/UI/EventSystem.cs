@@ -328,6 +328,7 @@ public static class EventSystem
         injectedPos = Vector2.zero;
         dragThreshold = 5f;
         Selectable.ResetStatics();
+        ScrollRect.ResetStatics();
         UIRegistry.Reset();
         UILayout.Reset();
     }

@@ -13,6 +13,7 @@ public abstract class Graphic : Behaviour
     internal Color tint = Color.white;
     /// <summary>Extra alpha factor a widget sets (a toggle's checkmark).</summary>
     internal float alphaMultiplier = 1f;
+    internal bool failureLogged;
 
     public RectTransform? rectTransform => transform as RectTransform;
 

@@ -147,6 +147,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         if (MathF.Abs(delta) > 0.001f) content.anchoredPosition = p;
     }
 
+    internal static void ResetStatics() => layoutFrame = -1;
+
     static void EnsureLayout()
     {
         if (layoutFrame == Time.frameCount) return;
@@ -162,7 +164,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     {
         if (eventData.button != 0 || content is null || !isActiveAndEnabled) return;
         UpdateBounds();
-        pointerStart = eventData.position;
+        // From the press point: the content stays under the finger, threshold included.
+        pointerStart = eventData.pressPosition;
         contentStart = content.anchoredPosition;
         dragging = true;
     }

@@ -71,6 +71,7 @@ public static class UIFactory
         var label = CreateLabel(root, "Label", text, height * 0.6f, TextAnchor.MiddleLeft);
         label.rectTransform!.Stretch(height + 10f, 0f, 0f, 0f);
         label.bestFit = true;
+        label.raycastTarget = true; // clicking the caption flips the toggle too
         toggle.targetGraphic = box;
         toggle.graphic = check;
         toggle.SetIsOnWithoutNotify(isOn);

@@ -45,7 +45,15 @@ public static class UIRenderer
         if (q.z != 0f || q.x != 0f || q.y != 0f) rotation = -t.localEulerAngles.z;
         var args = new UIDrawArgs(r, frame.w, frame.h, MathF.Abs(frame.sx), MathF.Abs(frame.sy), alpha, rotation, clip, hasClip);
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic gr && gr.isActiveAndEnabled) gr.Populate(list, args);
+        {
+            if (comps[i] is not Graphic gr || !gr.isActiveAndEnabled) continue;
+            try { gr.Populate(list, args); }
+            catch (Exception e)
+            {
+                // One broken graphic must not blank the UI or flood the log every frame.
+                if (!gr.failureLogged) { gr.failureLogged = true; Debug.LogException(e); }
+            }
+        }
 
         var kids = t.children;
         if (kids.Count == 0) return;

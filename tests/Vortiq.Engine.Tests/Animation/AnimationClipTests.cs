@@ -16,15 +16,15 @@ public class AnimationClipTests
     }
 
     [Theory]
-    [InlineData(Ease.Linear, 0.125f, 0.5f)]
-    [InlineData(Ease.EaseIn, 0.125f, 0.125f)]
-    [InlineData(Ease.EaseOut, 0.125f, 0.875f)]
-    [InlineData(Ease.EaseInOut, 0.125f, 0.3125f)]
-    [InlineData(Ease.OutBack, 0.4f, 2.0929f)] // overshoots the target of 2
-    [InlineData(Ease.Step, 0.49f, 0f)]
-    [InlineData(Ease.Linear, -1f, 0f)]
-    [InlineData(Ease.Linear, 0.75f, 2f)]
-    public void KeysInterpolateWithTheirEase(Ease ease, float time, float expected)
+    [InlineData(KeyEase.Linear, 0.125f, 0.5f)]
+    [InlineData(KeyEase.EaseIn, 0.125f, 0.125f)]
+    [InlineData(KeyEase.EaseOut, 0.125f, 0.875f)]
+    [InlineData(KeyEase.EaseInOut, 0.125f, 0.3125f)]
+    [InlineData(KeyEase.OutBack, 0.4f, 2.0929f)] // overshoots the target of 2
+    [InlineData(KeyEase.Step, 0.49f, 0f)]
+    [InlineData(KeyEase.Linear, -1f, 0f)]
+    [InlineData(KeyEase.Linear, 0.75f, 2f)]
+    public void KeysInterpolateWithTheirEase(KeyEase ease, float time, float expected)
     {
         using var host = new HeadlessHost();
         var go = Rig();

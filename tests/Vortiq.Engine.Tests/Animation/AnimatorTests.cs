@@ -58,6 +58,26 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void APopupShownForTheFirstTimeIsPosedBeforeItIsDrawn()
+    {
+        using var host = new HeadlessHost();
+        var t = new Template("popup", go =>
+        {
+            go.AddComponent<Animator>().runtimeAnimatorController = PopupController();
+            go.SetActive(false);
+        });
+        var popup = Object.Instantiate(t);
+        host.Frame();
+        popup.SetActive(true);
+        popup.GetComponent<Animator>()!.Play("PopupOpen");
+        Assert.Equal(Vector3.zero, popup.transform.localScale); // what the next draw shows
+        host.Frame();
+        Assert.Equal(Vector3.zero, popup.transform.localScale);
+        host.RunSeconds(0.3f);
+        Assert.Equal(Vector3.one, popup.transform.localScale);
+    }
+
+    [Fact]
     public void UnscaledTimeRunsWhileTheGameIsPausedAndNormalTimeWaits()
     {
         using var host = new HeadlessHost();

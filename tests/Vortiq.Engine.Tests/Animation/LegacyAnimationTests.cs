@@ -144,9 +144,10 @@ public class LegacyAnimationTests
     public void PlaysItsDefaultClipWhenEnabled()
     {
         using var host = new HeadlessHost();
-        var t = new Template("auto", go => go.AddComponent<Anim>().clip = Slide("intro"));
+        var t = new Template("auto", go => { go.transform.localPosition = Vector3.up * 5f; go.AddComponent<Anim>().clip = Slide("intro"); });
         var a = Object.Instantiate(t).GetComponent<Anim>()!;
         Assert.True(a.IsPlaying("intro"));
+        Assert.Equal(Vector3.zero, a.transform.localPosition); // posed at once, before its first frame
         a.gameObject.SetActive(false);
         Assert.False(a.isPlaying);
         a.gameObject.SetActive(true);

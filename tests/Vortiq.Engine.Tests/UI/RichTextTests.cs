@@ -102,4 +102,33 @@ public class RichTextTests
         Assert.Equal(12f, layout.height, 3);
         Assert.False(layout.brokeWord);
     }
+
+    [Fact]
+    public void ArbitraryMarkupNeverThrowsAndRunsStayInsideTheSource()
+    {
+        string[] parts = { "<color=#FF0000>", "<color=#00ff0080>", "</color>", "<b>", "</b>", "<i>", "<color=", "<", ">", "/",
+            "\\n", "\\", "\n", "\r", "©", "®", " ", "  ", "word", "x", "<color=#zzz>", "</colour>" };
+        var rng = new System.Random(7);
+        var layout = new TextLayout();
+        var measure = new ApproximateTextMeasure();
+        for (int n = 0; n < 3000; n++)
+        {
+            var sb = new StringBuilder();
+            int count = rng.Next(0, 14);
+            for (int i = 0; i < count; i++) sb.Append(parts[rng.Next(parts.Length)]);
+            string text = sb.ToString();
+            layout.Build(text, 10f, rng.Next(0, 4) * 20f, rng.Next(4) != 0, 1f, measure);
+            int lastEnd = -1;
+            foreach (var line in layout.Lines)
+            {
+                Assert.True(line.width <= layout.width + 1e-3f);
+                foreach (var it in layout.ItemsOf(line))
+                {
+                    Assert.True(it.start > lastEnd - 1 && it.start >= 0 && it.length > 0 && it.start + it.length <= text.Length, text);
+                    if (it.kind != TextLayout.ItemKind.Text) Assert.True(text[it.start] is '©' or '®', text);
+                    lastEnd = it.start + it.length;
+                }
+            }
+        }
+    }
 }
