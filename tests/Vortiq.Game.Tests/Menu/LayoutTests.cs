@@ -53,6 +53,36 @@ public class LayoutTests
     }
 
     [Fact]
+    public void TheMenuStartsTheSoundManagerFromItsTemplateWhenNoneRuns()
+    {
+        using var game = new GameHost();
+        var clip = AudioClip.Create("blip", 441, 1, 44100);
+        Resources.Register(new Template(MenuContent.SoundManagerResource,
+            go => go.AddComponent<SoundManager>().pool = new[] { new AudioPool(AudioType.UI_BUTTON, 0.01f, clip) }));
+        MenuContent.Build();
+        var sm = Vortiq.Engine.Object.FindObjectOfType<SoundManager>()!;
+        Assert.True(sm.audioList.ContainsKey(AudioType.UI_BUTTON));
+        MenuContent.Build();
+        Assert.Single(Vortiq.Engine.Object.FindObjectsOfType<SoundManager>());
+    }
+
+    [Fact]
+    public void DrawingTheInGameDisplayAllocatesNothingFrameToFrame()
+    {
+        using var f = new MenuFixture();
+        f.StartRun();
+        f.menu.AddScore(3);
+        f.menu.AddCoin(12);
+        f.menu.SetTimer(6f);
+        var list = new UIDrawList();
+        for (int i = 0; i < 30; i++) { f.host.Frame(); list.Clear(); UIRenderer.Build(list); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) { f.host.Frame(); list.Clear(); UIRenderer.Build(list); }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.True(list.Count > 50);
+    }
+
+    [Fact]
     public void TheMenuSurvivesTheLoadOfAMapScene()
     {
         using var f = new MenuFixture();
