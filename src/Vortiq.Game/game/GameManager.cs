@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Vortiq.Engine;
 using Random = Vortiq.Engine.Random;
 
@@ -52,8 +51,7 @@ public class GameManager : Behaviour
     Coroutine? towRoutine;
     VehicleTypes[] carKinds = Array.Empty<VehicleTypes>();
     readonly List<People> deliveredScratch = new(8);
-    List<MissionsManager.Mission>? currentMissions;
-    int missionsLevel = -1;
+    readonly List<MissionsManager.Mission> finishedScratch = new(3);
     static readonly WaitForSeconds missionBannerWait = new(3f);
     bool warnedNoBonusSpots, warnedNoLanes;
 
@@ -150,34 +148,15 @@ public class GameManager : Behaviour
     {
         var mm = MissionsManager.instance;
         if (mm is null) return;
-        int level = MainManager.playerLevel;
-        if (currentMissions is null || level != missionsLevel)
-        {
-            // The current missions change only with the level; a fresh list every frame is garbage.
-            currentMissions = mm.GetCurrentMissions();
-            missionsLevel = level;
-        }
         int carType = EnumNames<InGameCarTypes>.TryParse(MenuManager.ins.currentCarName, out var ct) ? (int)ct : 0;
-        for (int i = 0; i < currentMissions.Count; i++)
+        mm.UpdateCurrentMissions(carType, finishedScratch);
+        if (finishedScratch.Count == 0) return;
+        for (int i = 0; i < finishedScratch.Count; i++)
         {
-            var m = currentMissions[i];
-            if (m.isFinished) continue;
-            var r = m.rules;
-            r.collectedNitro = MainManager.nitroCount;
-            r.collectedStopLight = MainManager.stopLightCount;
-            r.collectedCoin = MainManager.coinCount;
-            r.earnedCoin = Security.coin;
-            r.transportPassanger = Security.score;
-            r.nearPassCount = MainManager.nearmissCount;
-            r.carType = carType;
-            r.mapType = (int)MainManager.currentMap;
-            r.loopCount = MainManager.loopCount;
-            if (r.GetMissionsStatus() != MissionsManager.MissionStatus.Finished) continue;
-            m.isFinished = true;
-            MenuManager.ins.ShowMissionFinished(m.id);
+            MenuManager.ins.ShowMissionFinished(finishedScratch[i].id);
             StartCoroutine(HideMissionBanner());
-            Debug.Log(m.id.ToString(CultureInfo.InvariantCulture) + ": Mission Finished");
         }
+        finishedScratch.Clear();
     }
 
     IEnumerator HideMissionBanner()

@@ -88,9 +88,6 @@ public partial class MenuManager : Behaviour
         currentPage = page;
     }
 
-    /// <summary>Asks the ad network for an interstitial (see the ads part); nothing to cache yet.</summary>
-    public static void CacheAds() { }
-
     public void ShowTutorial()
     {
         tutorialShowing = true;
@@ -170,6 +167,7 @@ public partial class MenuManager : Behaviour
         if (Security.coin < 0) Security.coin = 0;
         MainManager.ContinueCount = 0;
         MainManager.playerCoin += Security.coin;
+        StatsManager.SetScore(MainManager.currentMap, Security.score);
         SoundManager.ins.PlayFromPool(AudioType.GAME_OVER);
         StopTrafficSounds();
         Debug.Log("Game over: score " + Security.score + ", coins " + Security.coin);
