@@ -152,6 +152,8 @@ public sealed class Animation : Behaviour
         if (!s.enabled) Begin(s);
         s.weight = 1f;
         s.fadeRate = 0f;
+        // Before its first frame LateUpdate does not run yet; pose now so the object never shows unanimated.
+        if (!started && isActiveAndEnabled) Sample();
         return true;
     }
 

@@ -4,7 +4,7 @@ namespace Vortiq.Engine;
 public enum WrapMode { Default = 0, Once = 1, Clamp = 1, Loop = 2, PingPong = 4, ClampForever = 8 }
 
 /// <summary>How a value travels into a key from the key before it.</summary>
-public enum Ease
+public enum KeyEase
 {
     Linear,
     EaseIn,
@@ -21,30 +21,30 @@ public readonly struct Key<T>
 {
     public readonly float time;
     public readonly T value;
-    public readonly Ease ease;
-    public Key(float time, T value, Ease ease = Ease.Linear) { this.time = time; this.value = value; this.ease = ease; }
+    public readonly KeyEase ease;
+    public Key(float time, T value, KeyEase ease = KeyEase.Linear) { this.time = time; this.value = value; this.ease = ease; }
 }
 
 public static class Key
 {
-    /// <summary>Shorthand: <c>Key.At(0.25f, Vector3.one, Ease.OutBack)</c>.</summary>
-    public static Key<T> At<T>(float time, T value, Ease ease = Ease.Linear) => new(time, value, ease);
+    /// <summary>Shorthand: <c>Key.At(0.25f, Vector3.one, KeyEase.OutBack)</c>.</summary>
+    public static Key<T> At<T>(float time, T value, KeyEase ease = KeyEase.Linear) => new(time, value, ease);
 
-    public static float Apply(Ease ease, float u)
+    public static float Apply(KeyEase ease, float u)
     {
         u = Mathf.Clamp01(u);
         switch (ease)
         {
-            case Ease.EaseIn: return u * u;
-            case Ease.EaseOut: return u * (2f - u);
-            case Ease.EaseInOut: return u * u * (3f - 2f * u);
-            case Ease.OutBack:
+            case KeyEase.EaseIn: return u * u;
+            case KeyEase.EaseOut: return u * (2f - u);
+            case KeyEase.EaseInOut: return u * u * (3f - 2f * u);
+            case KeyEase.OutBack:
                 {
                     const float c1 = 1.70158f, c3 = c1 + 1f;
                     float v = u - 1f;
                     return 1f + c3 * v * v * v + c1 * v * v;
                 }
-            case Ease.Step: return u >= 1f ? 1f : 0f;
+            case KeyEase.Step: return u >= 1f ? 1f : 0f;
             default: return u;
         }
     }
@@ -206,7 +206,7 @@ public sealed class ActiveTrack : KeyedTrack<bool>
 /// Clips hold no object references, so one clip serves every copy of a template.
 /// <code>
 /// var open = new AnimationClip("PopupOpen")
-///     .AddScale("Panel", Key.At(0f, Vector3.zero), Key.At(0.25f, Vector3.one, Ease.OutBack))
+///     .AddScale("Panel", Key.At(0f, Vector3.zero), Key.At(0.25f, Vector3.one, KeyEase.OutBack))
 ///     .AddFloat&lt;CanvasGroup&gt;("", (g, a) => g.alpha = a, Key.At(0f, 0f), Key.At(0.15f, 1f));
 /// </code>
 /// </summary>

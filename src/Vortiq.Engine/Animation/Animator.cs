@@ -95,6 +95,16 @@ public sealed class Animator : Behaviour
     public override void OnEnable()
     {
         if (!keepAnimatorStateOnDisable || layers.Length == 0) Rebind();
+        PoseBeforeFirstFrame();
+    }
+
+    // LateUpdate starts only after Start, on the next frame: an object shown for the first time would
+    // be drawn once in its unanimated pose (a popup flashing at full size). Pose it now instead.
+    void PoseBeforeFirstFrame()
+    {
+        if (started || !isActiveAndEnabled || !Ready()) return;
+        var cl = controller!.layers;
+        for (int i = 0; i < layers.Length; i++) Pose(i, layers[i], cl[i]);
     }
 
     /// <summary>Back to every layer's default state at time 0 and the parameters' defaults.</summary>
@@ -250,6 +260,7 @@ public sealed class Animator : Behaviour
         L.next = -1;
         L.time = (keep ? 0f : normalizedTime) * s.Length;
         L.entered = true;
+        PoseBeforeFirstFrame();
     }
 
     public void PlayInFixedTime(string stateName, int layer = -1, float fixedTime = 0f)
@@ -260,6 +271,7 @@ public sealed class Animator : Behaviour
         L.next = -1;
         L.time = fixedTime;
         L.entered = true;
+        PoseBeforeFirstFrame();
     }
 
     /// <summary>Blends to a state over a duration given as a fraction of the current state's length.</summary>

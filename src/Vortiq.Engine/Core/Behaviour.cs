@@ -20,8 +20,9 @@ public abstract class Behaviour : Component
             if (enabled_ == value) return;
             enabled_ = value;
             if (destroyed || !awoken || !gameObject.activeInHierarchy) return;
-            if (value) Runtime.World.Enable(this);
-            else Runtime.World.Disable(this);
+            // isOn, not the flag, says whether OnEnable ran: Awake may flip the flag before it.
+            if (value) { if (!isOn) Runtime.World.Enable(this); }
+            else if (isOn) Runtime.World.Disable(this);
         }
     }
 
@@ -52,8 +53,29 @@ public abstract class Behaviour : Component
 
     // Timed routines.
     public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Coroutines.Start(this, routine);
+    /// <summary>Starts this component's parameterless routine method by name, so it can be stopped by name.</summary>
+    public Coroutine StartCoroutine(string methodName) => Runtime.Coroutines.Start(this, RoutineByName(methodName), methodName);
     public void StopCoroutine(Coroutine? routine) => Runtime.Coroutines.Stop(routine);
+    /// <summary>Stops the routine started with this very enumerator.</summary>
+    public void StopCoroutine(IEnumerator? routine) { if (routine is not null) Runtime.Coroutines.Stop(this, routine, null); }
+    public void StopCoroutine(string methodName) => Runtime.Coroutines.Stop(this, null, methodName);
     public void StopAllCoroutines() => Runtime.Coroutines.StopAll(this);
+
+    IEnumerator? RoutineByName(string methodName)
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        for (Type? t = GetType(); t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var m = t.GetMethod(methodName, flags | System.Reflection.BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is not null && typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
+            {
+                try { return (IEnumerator?)m.Invoke(this, null); }
+                catch (System.Reflection.TargetInvocationException e) { Debug.LogException(e.InnerException ?? e); return null; }
+            }
+        }
+        Debug.LogError($"Coroutine '{methodName}' couldn't be started: {GetType().Name} has no such routine method");
+        return null;
+    }
 
     /// <summary>Calls a method by name on every behaviour of this object that defines it.</summary>
     public void SendMessage(string methodName) => Runtime.Scheduler.SendMessage(gameObject, methodName);

@@ -9,6 +9,7 @@ public sealed class GameObject : Object
     internal Template? template;
     internal int sceneHandle;
     internal int registryIndex = -1;
+    internal bool tearingDown;
 
     public readonly Transform transform;
 
@@ -76,6 +77,15 @@ public sealed class GameObject : Object
         var result = new List<T>();
         foreach (var c in components) if (c is T t && !c.destroyed) result.Add(t);
         return result.ToArray();
+    }
+
+    /// <summary>Fills a reusable list instead of allocating an array.</summary>
+    public void GetComponents<T>(List<T> result) where T : class
+    {
+        result.Clear();
+        var list = components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T t && !list[i].destroyed) result.Add(t);
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class

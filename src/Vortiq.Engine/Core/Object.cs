@@ -29,6 +29,7 @@ public abstract class Object
     public static void Destroy(Object? obj, float delay = 0f)
     {
         if (obj is null || obj.destroyed) return;
+        if (obj is Transform) { RefuseTransform(obj); return; }
         if (delay > 0f) Runtime.Scheduler.ScheduleDestroy(obj, delay);
         else Runtime.World.MarkDestroy(obj);
     }
@@ -36,8 +37,12 @@ public abstract class Object
     public static void DestroyImmediate(Object? obj)
     {
         if (obj is null || obj.destroyed) return;
+        if (obj is Transform) { RefuseTransform(obj); return; }
         Runtime.World.DestroyNow(obj);
     }
+
+    static void RefuseTransform(Object t)
+        => Debug.LogError($"Destroying the Transform of '{((Transform)t).gameObject.name}' is not allowed; destroy the GameObject instead");
 
     public static void DontDestroyOnLoad(Object? obj)
     {

@@ -23,7 +23,8 @@ public static class SceneManager
     static int activeHandle, nextHandle = 1, activeIndex = -1;
     static int buildingHandle;
     static string? pendingName;
-    static AsyncOperation? pendingOp;
+    static readonly List<AsyncOperation> pendingOps = new();
+    static bool loading;
 
     public static event Action<Scene, LoadSceneMode>? sceneLoaded;
 
@@ -71,26 +72,33 @@ public static class SceneManager
     static void Request(string name, AsyncOperation? op)
     {
         if (!Exists(name)) { Debug.LogError($"Scene '{name}' couldn't be loaded because it is not registered"); return; }
+        // The last request of a frame wins; every operation asked for completes when it loads.
         pendingName = name;
-        pendingOp = op;
-        if (!Runtime.InFrame) RunPending();
+        if (op is not null) pendingOps.Add(op);
+        if (!Runtime.InFrame && !loading) RunPending();
     }
 
+    /// <summary>Loads the pending scene; a load asked for while a scene builds follows right after it.</summary>
     internal static void RunPending()
     {
-        if (pendingName is null) return;
-        string name = pendingName;
-        var op = pendingOp;
-        pendingName = null;
-        pendingOp = null;
-        Load(name);
-        op?.Complete();
+        if (loading) return;
+        while (pendingName is not null)
+        {
+            string name = pendingName;
+            pendingName = null;
+            loading = true;
+            try { Load(name); }
+            finally { loading = false; }
+            if (pendingName is not null) continue;
+            var ops = pendingOps.ToArray();
+            pendingOps.Clear();
+            foreach (var op in ops) op.Complete();
+        }
     }
 
     static void Load(string name)
     {
         int index = scenes.FindIndex(s => s.name == name);
-        int old = activeHandle;
         Runtime.World.DestroyScene(go => go.sceneHandle != DontDestroyHandle);
         activeHandle = nextHandle++;
         activeIndex = index;
@@ -104,8 +112,8 @@ public static class SceneManager
             }
         }
         finally { buildingHandle = 0; }
-        _ = old;
-        sceneLoaded?.Invoke(GetActiveScene(), LoadSceneMode.Single);
+        try { sceneLoaded?.Invoke(GetActiveScene(), LoadSceneMode.Single); }
+        catch (Exception e) { Debug.LogException(e); }
     }
 
     internal static void Reset()
@@ -116,7 +124,8 @@ public static class SceneManager
         nextHandle = 1;
         buildingHandle = 0;
         pendingName = null;
-        pendingOp = null;
+        pendingOps.Clear();
+        loading = false;
         sceneLoaded = null;
     }
 }

@@ -46,25 +46,32 @@ public sealed class World
     public readonly struct ConstructionScope : IDisposable
     {
         readonly World world;
-        internal ConstructionScope(World w) { world = w; w.constructDepth++; }
-        public void Dispose() => world.EndConstruct();
+        readonly int first;
+        internal ConstructionScope(World w)
+        {
+            world = w;
+            first = w.constructDepth == 0 ? w.constructed.Count : -1;
+            w.constructDepth++;
+        }
+        public void Dispose() => world.EndConstruct(first);
     }
 
     /// <summary>While open, new components wait; on close they awaken in creation order.</summary>
     public ConstructionScope Construct() => new(this);
 
-    void EndConstruct()
+    void EndConstruct(int first)
     {
         if (--constructDepth > 0) return;
-        // Awakening may build more trees; those run immediately since the depth is now 0.
-        for (int i = 0; i < constructed.Count; i++)
+        // An Awake may build another tree (a template inside Awake); that scope awakens its own
+        // entries, appended after ours, and removes them before we carry on.
+        for (int i = first; i < constructed.Count; i++)
         {
             var c = constructed[i];
-            if (c.destroyed || c is not Behaviour b || b.awoken) continue;
+            if (c.destroyed || c is not Behaviour b) continue;
             if (!c.gameObject.activeInHierarchy) continue;
             AwakeAndEnable(b);
         }
-        constructed.Clear();
+        constructed.RemoveRange(first, constructed.Count - first);
     }
 
     internal Component Add(GameObject go, Component c)
@@ -111,8 +118,11 @@ public sealed class World
 
     void QueueTree(GameObject go)
     {
-        foreach (var c in go.components) if (c is Behaviour b && !b.awoken) constructed.Add(b);
-        foreach (var t in go.transform.children) QueueTree(t.gameObject);
+        // Awoken ones too: a tree switched back on while a scene builds still needs its OnEnable.
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is Behaviour b && !b.isOn) constructed.Add(b);
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++) if (kids[i].gameObject.activeSelf_) QueueTree(kids[i].gameObject);
     }
 
     internal void Deactivate(GameObject go)
@@ -124,9 +134,10 @@ public sealed class World
             if (b.isOn) Disable(b);
             Runtime.Coroutines.StopAll(b);
         }
+        // Every child, not only self-active ones: an OnDisable above may have switched a child off
+        // while the parent was already off, and that SetActive alone disables nothing.
         var kids = go.transform.children;
-        for (int i = 0; i < kids.Count; i++)
-            if (kids[i].gameObject.activeSelf_) Deactivate(kids[i].gameObject);
+        for (int i = 0; i < kids.Count; i++) Deactivate(kids[i].gameObject);
     }
 
     internal void Enable(Behaviour b)
@@ -190,7 +201,7 @@ public sealed class World
         {
             var b = startWork[i];
             if (b.destroyed || b.started) { b.startQueued = false; continue; }
-            if (!b.isOn) { startQueue.Add(b); continue; } // waits until enabled
+            if (!b.isOn) { b.startQueued = false; continue; } // Enable queues it again
             b.started = true;
             b.startQueued = false;
             Call(b, static x => x.Start(), "Start");
@@ -287,7 +298,8 @@ public sealed class World
                 go.transform.parent_ = null;
                 break;
             case Transform:
-                throw new InvalidOperationException("Destroy the GameObject, not its Transform");
+                Debug.LogError($"Destroying the Transform of '{((Transform)o).gameObject.name}' is not allowed; destroy the GameObject instead");
+                break;
             case Component c:
                 if (c is Behaviour b)
                 {
@@ -297,17 +309,21 @@ public sealed class World
                     if (b.awoken) Call(b, static x => x.OnDestroy(), "OnDestroy");
                 }
                 c.destroyed = true;
-                c.gameObject.components.Remove(c);
+                if (!c.gameObject.tearingDown) c.gameObject.components.Remove(c);
                 break;
         }
     }
 
     void DestroyTree(GameObject go)
     {
+        go.tearingDown = true; // components destroyed meanwhile stay listed, so the walk below stays valid
         var kids = go.transform.children;
         for (int i = kids.Count - 1; i >= 0; i--) DestroyTree(kids[i].gameObject);
-        foreach (var c in go.components)
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++) // OnDestroy may add or remove components
         {
+            var c = comps[i];
+            if (c.destroyed) continue;
             if (c is Behaviour b)
             {
                 if (b.isOn) Disable(b);
@@ -355,22 +371,39 @@ public sealed class World
         return list.ToArray();
     }
 
+    /// <summary>
+    /// An active object by name, or by path "a/b" (an object b whose parent is a); a leading "/"
+    /// anchors the path at a root. Allocation-free, since game code looks objects up in Update.
+    /// </summary>
     internal GameObject? FindByName(string nameOrPath)
     {
-        int slash = nameOrPath.IndexOf('/');
-        if (slash >= 0)
+        var path = nameOrPath.AsSpan();
+        bool rooted = path.Length > 0 && path[0] == '/';
+        if (rooted) path = path[1..];
+        int last = path.LastIndexOf('/');
+        var leaf = last < 0 ? path : path[(last + 1)..];
+        var parents = last < 0 ? ReadOnlySpan<char>.Empty : path[..last];
+        for (int i = 0; i < objects.Count; i++)
         {
-            string head = nameOrPath[..slash], rest = nameOrPath[(slash + 1)..];
-            foreach (var go in objects)
-                if (go.transform.parent_ is null && go.name == head && go.activeInHierarchy)
-                {
-                    var t = go.transform.Find(rest);
-                    if (t is not null && t.gameObject.activeInHierarchy) return t.gameObject;
-                }
-            return null;
+            var go = objects[i];
+            if (!leaf.SequenceEqual(go.name) || !go.activeInHierarchy) continue;
+            if (MatchesAncestors(go.transform, parents, rooted)) return go;
         }
-        foreach (var go in objects) if (go.name == nameOrPath && go.activeInHierarchy) return go;
         return null;
+    }
+
+    static bool MatchesAncestors(Transform t, ReadOnlySpan<char> parents, bool rooted)
+    {
+        while (parents.Length > 0)
+        {
+            int s = parents.LastIndexOf('/');
+            var segment = s < 0 ? parents : parents[(s + 1)..];
+            var up = t.parent_;
+            if (up is null || !segment.SequenceEqual(up.gameObject.name)) return false;
+            t = up;
+            parents = s < 0 ? ReadOnlySpan<char>.Empty : parents[..s];
+        }
+        return !rooted || t.parent_ is null;
     }
 
     internal GameObject? FindByTag(string tag)

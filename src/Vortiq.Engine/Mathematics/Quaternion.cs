@@ -45,22 +45,31 @@ public struct Quaternion : IEquatable<Quaternion>
     {
         get
         {
-            // Inverse of Euler(): R = Ry * Rx * Rz.
-            float sinX = 2f * (w * x - y * z);
-            float ex, ey, ez;
-            if (MathF.Abs(sinX) > 0.9999f)
+            // Inverse of Euler(): R = Ry * Rx * Rz, read off the rotation matrix in double. Pitch
+            // comes from atan2 of its sine and cosine, which stays accurate next to ±90°, where an
+            // arcsine loses up to a degree.
+            double qx = x, qy = y, qz = z, qw = w;
+            double n = qx * qx + qy * qy + qz * qz + qw * qw;
+            if (n < 1e-20) return Vector3.zero;
+            double s = 2.0 / n;
+            double m00 = 1 - s * (qy * qy + qz * qz), m02 = s * (qx * qz + qw * qy);
+            double m10 = s * (qx * qy + qw * qz), m11 = 1 - s * (qx * qx + qz * qz), m12 = s * (qy * qz - qw * qx);
+            double m20 = s * (qx * qz - qw * qy), m22 = 1 - s * (qx * qx + qy * qy);
+            double cosX = Math.Sqrt(m10 * m10 + m11 * m11);
+            double ex = Math.Atan2(-m12, cosX), ey, ez;
+            if (cosX > 1e-6)
             {
-                ex = MathF.CopySign(MathF.PI / 2f, sinX);
-                ey = MathF.Atan2(-2f * (x * z - w * y), 1f - 2f * (y * y + z * z));
-                ez = 0f;
+                ey = Math.Atan2(m02, m22);
+                ez = Math.Atan2(m10, m11);
             }
             else
             {
-                ex = MathF.Asin(sinX);
-                ey = MathF.Atan2(2f * (x * z + w * y), 1f - 2f * (x * x + y * y));
-                ez = MathF.Atan2(2f * (x * y + w * z), 1f - 2f * (x * x + z * z));
+                // Looking straight up or down: yaw and roll turn about the same axis; keep it all in yaw.
+                ey = Math.Atan2(-m20, m00);
+                ez = 0;
             }
-            return new Vector3(Norm(ex * Mathf.Rad2Deg), Norm(ey * Mathf.Rad2Deg), Norm(ez * Mathf.Rad2Deg));
+            const double toDeg = 180.0 / Math.PI;
+            return new Vector3(Norm((float)(ex * toDeg)), Norm((float)(ey * toDeg)), Norm((float)(ez * toDeg)));
         }
     }
     static float Norm(float a) { a %= 360f; if (a < 0) a += 360f; return a >= 359.9999f ? 0f : a; }

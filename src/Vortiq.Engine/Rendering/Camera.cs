@@ -6,17 +6,6 @@ namespace Vortiq.Engine;
 
 public enum CameraClearFlags { Skybox = 1, SolidColor = 2, Depth = 3, Nothing = 4 }
 
-/// <summary>A half-line: <see cref="origin"/> plus a unit <see cref="direction"/>.</summary>
-public struct Ray
-{
-    public Vector3 origin;
-    Vector3 direction_;
-    public Ray(Vector3 origin, Vector3 direction) { this.origin = origin; direction_ = direction.normalized; }
-    public Vector3 direction { readonly get => direction_; set => direction_ = value.normalized; }
-    public readonly Vector3 GetPoint(float distance) => origin + direction_ * distance;
-    public override readonly string ToString() => $"Origin: {origin}, Dir: {direction_}";
-}
-
 /// <summary>
 /// A view of the scene. Matrices use System.Numerics' row-vector convention (clip = v × model × view ×
 /// projection) in the engine's left-handed space: the view matrix maps the camera's forward to +z,

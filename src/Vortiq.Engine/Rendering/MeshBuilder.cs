@@ -76,7 +76,7 @@ public sealed class MeshBuilder
     /// <summary>A box of <paramref name="size"/> centred on <paramref name="center"/>: 24 vertices, 12 triangles.</summary>
     public MeshBuilder AddBox(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null)
     {
-        Begin(center, rotation, Vector3.one, out var local);
+        Begin(center, rotation, out var local);
         Vector3 h = size * 0.5f;
         Span<Vector3> c = stackalloc Vector3[8];
         for (int i = 0; i < 8; i++) c[i] = new Vector3((i & 1) != 0 ? h.x : -h.x, (i & 2) != 0 ? h.y : -h.y, (i & 4) != 0 ? h.z : -h.z);
@@ -99,7 +99,7 @@ public sealed class MeshBuilder
     public MeshBuilder AddCylinder(Vector3 center, float radius, float height, Color color, int sides = 12, bool caps = true, Quaternion? rotation = null)
     {
         sides = Math.Max(3, sides);
-        Begin(center, rotation, Vector3.one, out var local);
+        Begin(center, rotation, out var local);
         Color32 col = color;
         float hy = height * 0.5f;
         Span<Vector3> ring = stackalloc Vector3[sides];
@@ -129,7 +129,7 @@ public sealed class MeshBuilder
     public MeshBuilder AddCone(Vector3 center, float radius, float height, Color color, int sides = 12, bool cap = true, Quaternion? rotation = null)
     {
         sides = Math.Max(3, sides);
-        Begin(center, rotation, Vector3.one, out var local);
+        Begin(center, rotation, out var local);
         Color32 col = color;
         float hy = height * 0.5f;
         Vector3 apex = new(0, hy, 0);
@@ -154,7 +154,7 @@ public sealed class MeshBuilder
     {
         segments = Math.Max(3, segments);
         rings = Math.Max(2, rings);
-        Begin(center, rotation, Vector3.one, out var local);
+        Begin(center, rotation, out var local);
         Color32 col = color;
         for (int r = 0; r < rings; r++)
         {
@@ -184,7 +184,7 @@ public sealed class MeshBuilder
     {
         divisionsX = Math.Max(1, divisionsX);
         divisionsZ = Math.Max(1, divisionsZ);
-        Begin(center, rotation, Vector3.one, out var local);
+        Begin(center, rotation, out var local);
         Color32 col = color;
         int start = vertices.Count;
         Vector3 n = Normal(local, Vector3.up);
@@ -209,7 +209,7 @@ public sealed class MeshBuilder
     /// <summary>A rectangle in the local xy plane facing -z (towards a camera that looks along +z).</summary>
     public MeshBuilder AddQuad(Vector3 center, float width, float height, Color color, Quaternion? rotation = null)
     {
-        Begin(center, rotation, Vector3.one, out var local);
+        Begin(center, rotation, out var local);
         float hx = width * 0.5f, hy = height * 0.5f;
         Face4(local, new Vector3(-hx, hy, 0), new Vector3(-hx, -hy, 0), new Vector3(hx, -hy, 0), new Vector3(hx, hy, 0), Vector3.back, color, forceHint: true);
         return End();
@@ -221,7 +221,7 @@ public sealed class MeshBuilder
     /// </summary>
     public MeshBuilder AddWedge(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null)
     {
-        Begin(center, rotation, Vector3.one, out var local);
+        Begin(center, rotation, out var local);
         Color32 col = color;
         Vector3 h = size * 0.5f;
         Vector3 fbl = new(-h.x, -h.y, -h.z), fbr = new(h.x, -h.y, -h.z);
@@ -363,9 +363,9 @@ public sealed class MeshBuilder
 
     // ---- emission -----------------------------------------------------------------------------
 
-    void Begin(Vector3 center, Quaternion? rotation, Vector3 scale, out M4 local)
+    void Begin(Vector3 center, Quaternion? rotation, out M4 local)
     {
-        local = Trs(center, rotation ?? Quaternion.identity, scale) * frame;
+        local = Trs(center, rotation ?? Quaternion.identity, Vector3.one) * frame;
     }
 
     MeshBuilder End()

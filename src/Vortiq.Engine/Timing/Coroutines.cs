@@ -56,7 +56,8 @@ public class AsyncOperation : CustomYieldInstruction
     {
         progress = 1f;
         isDone = true;
-        completed?.Invoke(this);
+        try { completed?.Invoke(this); }
+        catch (Exception e) { Debug.LogException(e); }
     }
 }
 
@@ -64,10 +65,14 @@ public class AsyncOperation : CustomYieldInstruction
 public sealed class Coroutine : YieldInstruction
 {
     internal Behaviour? owner;
+    internal IEnumerator? routine; // the enumerator it was started with (StopCoroutine(IEnumerator))
+    internal string? methodName;   // set when started by name (StopCoroutine(string))
     internal readonly Stack<IEnumerator> stack = new(2);
     internal object? waitingOn;
+    internal Coroutine? waiter;     // the routine that yielded this one
     internal double resumeAt;
-    internal bool realtime, endOfFrame, done;
+    internal int steppedFrame = -1; // a routine resumes at most once per frame, never in the frame it yielded
+    internal bool endOfFrame, done;
 
     public bool isDone => done;
 }
@@ -79,9 +84,15 @@ public sealed class CoroutineRunner
 
     public int Count => running.Count - doneCount;
 
-    internal Coroutine Start(Behaviour owner, IEnumerator routine)
+    internal Coroutine Start(Behaviour owner, IEnumerator? routine, string? methodName = null)
     {
-        var co = new Coroutine { owner = owner };
+        var co = new Coroutine { owner = owner, routine = routine, methodName = methodName };
+        if (routine is null)
+        {
+            Debug.LogError($"Coroutine couldn't be started on '{owner.gameObject.name}': the routine is null");
+            co.done = true;
+            return co;
+        }
         if (owner.destroyed || !owner.gameObject.activeInHierarchy)
         {
             Debug.LogWarning($"Coroutine couldn't be started because the game object '{owner.gameObject.name}' is inactive!");
@@ -100,6 +111,18 @@ public sealed class CoroutineRunner
         Finish(co);
     }
 
+    /// <summary>Stops the owner's routines started with this enumerator, or by this method name.</summary>
+    internal void Stop(Behaviour owner, IEnumerator? routine, string? methodName)
+    {
+        for (int i = 0; i < running.Count; i++)
+        {
+            var co = running[i];
+            if (co.done || !ReferenceEquals(co.owner, owner)) continue;
+            if ((routine is not null && ReferenceEquals(co.routine, routine)) || (methodName is not null && co.methodName == methodName))
+                Finish(co);
+        }
+    }
+
     internal void StopAll(Behaviour owner)
     {
         for (int i = 0; i < running.Count; i++)
@@ -115,17 +138,19 @@ public sealed class CoroutineRunner
         co.stack.Clear();
         co.waitingOn = null;
         co.owner = null;
+        co.routine = null;
         doneCount++;
     }
 
     /// <summary>Resumes every routine whose wait is over (not the end-of-frame ones).</summary>
     internal void Run()
     {
+        int frame = Time.frameCount;
         int n = running.Count; // routines started now already ran their first step
         for (int i = 0; i < n; i++)
         {
             var co = running[i];
-            if (co.done || co.endOfFrame || !Ready(co)) continue;
+            if (co.done || co.endOfFrame || co.steppedFrame == frame || !Ready(co)) continue;
             Step(co);
         }
         if (doneCount > 0) Compact();
@@ -149,7 +174,7 @@ public sealed class CoroutineRunner
         switch (co.waitingOn)
         {
             case null: return true;
-            case WaitForSeconds: return Time.time >= co.resumeAt;
+            case WaitForSeconds: return Time.timeAsDouble >= co.resumeAt;
             case WaitForSecondsRealtime: return Time.realtimeSinceStartupAsDouble >= co.resumeAt;
             case Coroutine other: return other.done;
             case CustomYieldInstruction c:
@@ -162,6 +187,7 @@ public sealed class CoroutineRunner
     void Step(Coroutine co)
     {
         co.waitingOn = null;
+        co.steppedFrame = Time.frameCount;
         while (!co.done)
         {
             var top = co.stack.Peek();
@@ -170,14 +196,14 @@ public sealed class CoroutineRunner
             catch (Exception e)
             {
                 Debug.LogException(e);
-                Finish(co);
+                End(co);
                 return;
             }
             if (co.done) return; // stopped from inside
             if (!more)
             {
                 co.stack.Pop();
-                if (co.stack.Count == 0) { Finish(co); return; }
+                if (co.stack.Count == 0) { End(co); return; }
                 continue; // the parent resumes in the same frame
             }
             switch (top.Current)
@@ -189,7 +215,7 @@ public sealed class CoroutineRunner
                     continue;
                 case WaitForSeconds w:
                     co.waitingOn = w;
-                    co.resumeAt = Time.time + w.seconds;
+                    co.resumeAt = Time.timeAsDouble + w.seconds;
                     return;
                 case WaitForSecondsRealtime w:
                     co.waitingOn = w;
@@ -201,15 +227,28 @@ public sealed class CoroutineRunner
                 case Coroutine other:
                     if (other.done) continue;
                     co.waitingOn = other;
+                    other.waiter = co;
                     return;
                 case CustomYieldInstruction c:
-                    if (!c.keepWaiting) continue;
+                    bool waiting;
+                    try { waiting = c.keepWaiting; }
+                    catch (Exception e) { Debug.LogException(e); waiting = false; }
+                    if (!waiting) continue;
                     co.waitingOn = c;
                     return;
                 default:
                     return; // any other value waits one frame
             }
         }
+    }
+
+    /// <summary>A routine ran to its end (or failed): the routine waiting on it carries on at once.</summary>
+    void End(Coroutine co)
+    {
+        Finish(co);
+        var waiter = co.waiter;
+        co.waiter = null;
+        if (waiter is not null && !waiter.done && ReferenceEquals(waiter.waitingOn, co)) Step(waiter);
     }
 
     void Compact()

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Vortiq.Engine;
 
@@ -9,7 +10,7 @@ public sealed class Scheduler
     {
         public Behaviour? owner;
         public string? name;
-        public Action? action;
+        public Action<Behaviour>? call;
         public Object? destroyTarget;
         public double due;
         public float repeat; // < 0: once
@@ -19,14 +20,17 @@ public sealed class Scheduler
     readonly List<Entry> entries = new(64);
     readonly Stack<Entry> pool = new();
     int deadCount;
-    static readonly Dictionary<(Type, string), MethodInfo?> methods = new();
+
+    // One open delegate per (type, method): an Invoke allocates nothing once its method was seen.
+    static readonly Dictionary<(Type, string), Action<Behaviour>?> calls = new();
+    static readonly MethodInfo openCallFactory = typeof(Scheduler).GetMethod(nameof(OpenCall), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     public int Count => entries.Count - deadCount;
 
     internal void Invoke(Behaviour owner, string methodName, float delay, float repeatRate)
     {
-        var m = Resolve(owner.GetType(), methodName);
-        if (m is null)
+        var call = Resolve(owner.GetType(), methodName);
+        if (call is null)
         {
             Debug.LogError($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
@@ -35,8 +39,8 @@ public sealed class Scheduler
         var e = Rent();
         e.owner = owner;
         e.name = methodName;
-        e.action = (Action)Delegate.CreateDelegate(typeof(Action), owner, m);
-        e.due = Time.time + Math.Max(0f, delay);
+        e.call = call;
+        e.due = Time.timeAsDouble + Math.Max(0f, delay);
         e.repeat = repeatRate;
         entries.Add(e);
     }
@@ -45,41 +49,70 @@ public sealed class Scheduler
     {
         var e = Rent();
         e.destroyTarget = target;
-        e.due = Time.time + delay;
+        e.due = Time.timeAsDouble + delay;
         e.repeat = -1f;
         entries.Add(e);
     }
 
-    static MethodInfo? Resolve(Type t, string name)
+    static MethodInfo? FindMethod(Type t, string name)
     {
-        lock (methods)
+        for (Type? x = t; x is not null && x != typeof(object); x = x.BaseType)
         {
-            if (methods.TryGetValue((t, name), out var m)) return m;
-            m = null;
-            for (Type? x = t; x is not null && m is null; x = x.BaseType)
-                m = x.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            methods[(t, name)] = m;
-            return m;
+            var m = x.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is not null) return m;
         }
+        return null;
+    }
+
+    static Action<Behaviour>? Resolve(Type t, string name)
+    {
+        lock (calls)
+        {
+            if (calls.TryGetValue((t, name), out var call)) return call;
+            call = MakeCall(FindMethod(t, name));
+            calls[(t, name)] = call;
+            return call;
+        }
+    }
+
+    // Kept apart from Resolve: a lambda there would allocate its closure on every look-up.
+    static Action<Behaviour>? MakeCall(MethodInfo? m)
+    {
+        if (m is null) return null;
+        if (m.ReturnType == typeof(void) && !m.ContainsGenericParameters && m.DeclaringType is { IsValueType: false } declaring)
+            return (Action<Behaviour>)openCallFactory.MakeGenericMethod(declaring).Invoke(null, new object[] { m })!;
+        return b => m.Invoke(b, null); // methods with a result are rare; the reflective call will do
+    }
+
+    static Action<Behaviour> OpenCall<T>(MethodInfo m) where T : class
+    {
+        var open = (Action<T>)Delegate.CreateDelegate(typeof(Action<T>), null, m);
+        return b => open(Unsafe.As<T>(b));
     }
 
     internal void Cancel(Behaviour owner, string? name)
     {
-        foreach (var e in entries)
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
             if (!e.dead && ReferenceEquals(e.owner, owner) && (name is null || e.name == name)) Kill(e);
+        }
     }
 
     internal bool IsInvoking(Behaviour owner, string? name)
     {
-        foreach (var e in entries)
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
             if (!e.dead && ReferenceEquals(e.owner, owner) && (name is null || e.name == name)) return true;
+        }
         return false;
     }
 
     internal void SendMessage(GameObject go, string name)
     {
         foreach (var c in go.components.ToArray())
-            if (c is Behaviour b && !b.destroyed && Resolve(b.GetType(), name) is { } m)
+            if (c is Behaviour b && !b.destroyed && FindMethod(b.GetType(), name) is { } m)
             {
                 try { m.Invoke(b, null); }
                 catch (TargetInvocationException e) { Debug.LogException(e.InnerException ?? e); }
@@ -89,8 +122,9 @@ public sealed class Scheduler
     void Kill(Entry e)
     {
         e.dead = true;
-        e.action = null;
+        e.call = null;
         e.owner = null;
+        e.name = null;
         e.destroyTarget = null;
         deadCount++;
     }
@@ -104,7 +138,7 @@ public sealed class Scheduler
 
     internal void Run()
     {
-        double now = Time.time;
+        double now = Time.timeAsDouble;
         int n = entries.Count; // invokes scheduled while running wait for the next frame
         for (int i = 0; i < n; i++)
         {
@@ -119,10 +153,11 @@ public sealed class Scheduler
             }
             var owner = e.owner!;
             if (owner.destroyed) { Kill(e); continue; }
-            var action = e.action!;
+            var call = e.call!;
             if (e.repeat < 0f) Kill(e);
             else e.due += e.repeat;
-            try { action(); }
+            try { call(owner); }
+            catch (TargetInvocationException ex) { Debug.LogException(ex.InnerException ?? ex); }
             catch (Exception ex) { Debug.LogException(ex); }
         }
         if (deadCount > 0) Compact();

@@ -4,11 +4,11 @@ public class MeshBuilderTests
 {
     // Volume enclosed by a closed mesh whose faces wind counter-clockwise seen from outside (the
     // engine's convention): positive only if every face points out and the surface has no hole.
-    static float EnclosedVolume(Mesh m)
+    static float EnclosedVolume(Mesh m, int skipLastTriangles = 0)
     {
         double v = 0;
         var t = m.triangles;
-        for (int i = 0; i < t.Length; i += 3)
+        for (int i = 0; i < t.Length - skipLastTriangles * 3; i += 3)
         {
             Vector3 a = m.vertices[t[i]], b = m.vertices[t[i + 1]], c = m.vertices[t[i + 2]];
             v -= Vector3.Dot(a, Vector3.Cross(b, c)) / 6.0;
@@ -152,6 +152,23 @@ public class MeshBuilderTests
         Near.Equal(3f, first.Max(v => v.x) - first.Min(v => v.x), 1e-4f);
         Near.Equal(Vector3.zero, m.vertices[24..].Aggregate(Vector3.zero, (s, v) => s + v) / 24f);
         Assert.Throws<InvalidOperationException>(() => b.PopTransform());
+    }
+
+    [Fact]
+    public void PrimitivesInAMirroredFrameStillFaceOut()
+    {
+        var b = new MeshBuilder();
+        b.PushTransform(new Vector3(3, 0, 0), Quaternion.Euler(0, 30, 0), new Vector3(-1, 1, 2)); // left-hand side of a car
+        b.AddBox(Vector3.zero, Vector3.one, Color.white);
+        b.AddCylinder(new Vector3(0, 2, 0), 0.5f, 1f, Color.white, sides: 7);
+        b.AddWedge(new Vector3(0, -2, 0), Vector3.one, Color.white);
+        b.AddPlane(new Vector3(0, 5, 0), 1f, 1f, Color.white, 2, 2);
+        b.PopTransform();
+        var m = b.ToMesh();
+        AssertNormalsMatchWinding(m);
+        float cylinder = 7f / 2f * 0.25f * MathF.Sin(2f * MathF.PI / 7f);
+        Near.Equal(2f * (1f + cylinder + 0.5f), EnclosedVolume(m, skipLastTriangles: 8), 1e-3f); // the plane is open: left out
+        Assert.All(m.normals[^9..], n => Near.Equal(Vector3.up, n, 1e-4f));
     }
 
     [Fact]
