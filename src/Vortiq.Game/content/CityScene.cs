@@ -109,9 +109,9 @@ internal static class CityScene
     internal static readonly AnimationClip CrashClip = new AnimationClip("CameraCrash")
         .AddPosition("", Key.At(0f, Vector3.zero), Key.At(0.05f, new Vector3(0.7f, -0.5f, 0.3f)), Key.At(0.11f, new Vector3(-0.6f, 0.4f, -0.2f)),
             Key.At(0.18f, new Vector3(0.45f, 0.3f, 0.1f)), Key.At(0.27f, new Vector3(-0.3f, -0.2f, 0f)), Key.At(0.38f, new Vector3(0.15f, 0.1f, 0f)),
-            Key.At(0.6f, Vector3.zero, Ease.EaseOut))
+            Key.At(0.6f, Vector3.zero, KeyEase.EaseOut))
         .AddRotation("", Key.At(0f, Vector3.zero), Key.At(0.06f, new Vector3(1.5f, 0f, 2.5f)), Key.At(0.15f, new Vector3(-1f, 0f, -2f)),
-            Key.At(0.3f, new Vector3(0.5f, 0f, 1f)), Key.At(0.6f, Vector3.zero, Ease.EaseOut));
+            Key.At(0.3f, new Vector3(0.5f, 0f, 1f)), Key.At(0.6f, Vector3.zero, KeyEase.EaseOut));
 
     static GameObject Waypoints(string name, List<Waypoint> points, bool withStops)
     {

@@ -76,27 +76,27 @@ internal static class PeopleTemplates
         c.AddParameter("IdleType", AnimatorControllerParameterType.Int);
 
         var idle = c.AddState("Idle", Loop("Idle", 2f)
-            .AddScale("model", Key.At(0f, Vector3.one), Key.At(1f, new Vector3(1.02f, 0.98f, 1.02f), Ease.EaseInOut), Key.At(2f, Vector3.one, Ease.EaseInOut))
+            .AddScale("model", Key.At(0f, Vector3.one), Key.At(1f, new Vector3(1.02f, 0.98f, 1.02f), KeyEase.EaseInOut), Key.At(2f, Vector3.one, KeyEase.EaseInOut))
             .AddPosition("model", Key.At(0f, Vector3.zero))
             .AddRotation("model", Key.At(0f, Vector3.zero)));
         var walk = c.AddState("Walk", Loop("Walk", 0.5f)
-            .AddPosition("model", Key.At(0f, Vector3.zero), Key.At(0.125f, new Vector3(0, 0.09f, 0), Ease.EaseOut), Key.At(0.25f, Vector3.zero, Ease.EaseIn),
-                Key.At(0.375f, new Vector3(0, 0.09f, 0), Ease.EaseOut), Key.At(0.5f, Vector3.zero, Ease.EaseIn))
-            .AddRotation("model", Key.At(0f, new Vector3(4f, 0, -6f)), Key.At(0.25f, new Vector3(4f, 0, 6f), Ease.EaseInOut), Key.At(0.5f, new Vector3(4f, 0, -6f), Ease.EaseInOut))
+            .AddPosition("model", Key.At(0f, Vector3.zero), Key.At(0.125f, new Vector3(0, 0.09f, 0), KeyEase.EaseOut), Key.At(0.25f, Vector3.zero, KeyEase.EaseIn),
+                Key.At(0.375f, new Vector3(0, 0.09f, 0), KeyEase.EaseOut), Key.At(0.5f, Vector3.zero, KeyEase.EaseIn))
+            .AddRotation("model", Key.At(0f, new Vector3(4f, 0, -6f)), Key.At(0.25f, new Vector3(4f, 0, 6f), KeyEase.EaseInOut), Key.At(0.5f, new Vector3(4f, 0, -6f), KeyEase.EaseInOut))
             .AddScale("model", Key.At(0f, Vector3.one)));
         var run = c.AddState("Run", Loop("Run", 0.34f)
-            .AddPosition("model", Key.At(0f, Vector3.zero), Key.At(0.085f, new Vector3(0, 0.16f, 0), Ease.EaseOut), Key.At(0.17f, Vector3.zero, Ease.EaseIn),
-                Key.At(0.255f, new Vector3(0, 0.16f, 0), Ease.EaseOut), Key.At(0.34f, Vector3.zero, Ease.EaseIn))
-            .AddRotation("model", Key.At(0f, new Vector3(12f, 0, -8f)), Key.At(0.17f, new Vector3(12f, 0, 8f), Ease.EaseInOut), Key.At(0.34f, new Vector3(12f, 0, -8f), Ease.EaseInOut))
+            .AddPosition("model", Key.At(0f, Vector3.zero), Key.At(0.085f, new Vector3(0, 0.16f, 0), KeyEase.EaseOut), Key.At(0.17f, Vector3.zero, KeyEase.EaseIn),
+                Key.At(0.255f, new Vector3(0, 0.16f, 0), KeyEase.EaseOut), Key.At(0.34f, Vector3.zero, KeyEase.EaseIn))
+            .AddRotation("model", Key.At(0f, new Vector3(12f, 0, -8f)), Key.At(0.17f, new Vector3(12f, 0, 8f), KeyEase.EaseInOut), Key.At(0.34f, new Vector3(12f, 0, -8f), KeyEase.EaseInOut))
             .AddScale("model", Key.At(0f, Vector3.one)));
 
         var moves = new[]
         {
-            new AnimationClip("IdleHop").AddPosition("model", Key.At(0f, Vector3.zero), Key.At(0.2f, new Vector3(0, 0.4f, 0), Ease.EaseOut), Key.At(0.4f, Vector3.zero, Ease.EaseIn), Key.At(0.6f, Vector3.zero)),
-            new AnimationClip("IdleLook").AddRotation("model", Key.At(0f, Vector3.zero), Key.At(0.35f, new Vector3(0, -40f, 0), Ease.EaseInOut), Key.At(0.9f, new Vector3(0, 40f, 0), Ease.EaseInOut), Key.At(1.3f, Vector3.zero, Ease.EaseInOut)),
-            new AnimationClip("IdleStretch").AddScale("model", Key.At(0f, Vector3.one), Key.At(0.4f, new Vector3(0.94f, 1.12f, 0.94f), Ease.EaseOut), Key.At(0.9f, new Vector3(0.94f, 1.12f, 0.94f)), Key.At(1.2f, Vector3.one, Ease.EaseInOut)),
-            new AnimationClip("IdleLean").AddRotation("model", Key.At(0f, Vector3.zero), Key.At(0.3f, new Vector3(0, 0, 9f), Ease.EaseInOut), Key.At(0.7f, new Vector3(0, 0, -9f), Ease.EaseInOut), Key.At(1.0f, Vector3.zero, Ease.EaseInOut)),
-            new AnimationClip("IdleNod").AddRotation("model", Key.At(0f, Vector3.zero), Key.At(0.25f, new Vector3(14f, 0, 0), Ease.EaseInOut), Key.At(0.5f, Vector3.zero, Ease.EaseInOut), Key.At(0.75f, new Vector3(14f, 0, 0), Ease.EaseInOut), Key.At(1.0f, Vector3.zero, Ease.EaseInOut)),
+            new AnimationClip("IdleHop").AddPosition("model", Key.At(0f, Vector3.zero), Key.At(0.2f, new Vector3(0, 0.4f, 0), KeyEase.EaseOut), Key.At(0.4f, Vector3.zero, KeyEase.EaseIn), Key.At(0.6f, Vector3.zero)),
+            new AnimationClip("IdleLook").AddRotation("model", Key.At(0f, Vector3.zero), Key.At(0.35f, new Vector3(0, -40f, 0), KeyEase.EaseInOut), Key.At(0.9f, new Vector3(0, 40f, 0), KeyEase.EaseInOut), Key.At(1.3f, Vector3.zero, KeyEase.EaseInOut)),
+            new AnimationClip("IdleStretch").AddScale("model", Key.At(0f, Vector3.one), Key.At(0.4f, new Vector3(0.94f, 1.12f, 0.94f), KeyEase.EaseOut), Key.At(0.9f, new Vector3(0.94f, 1.12f, 0.94f)), Key.At(1.2f, Vector3.one, KeyEase.EaseInOut)),
+            new AnimationClip("IdleLean").AddRotation("model", Key.At(0f, Vector3.zero), Key.At(0.3f, new Vector3(0, 0, 9f), KeyEase.EaseInOut), Key.At(0.7f, new Vector3(0, 0, -9f), KeyEase.EaseInOut), Key.At(1.0f, Vector3.zero, KeyEase.EaseInOut)),
+            new AnimationClip("IdleNod").AddRotation("model", Key.At(0f, Vector3.zero), Key.At(0.25f, new Vector3(14f, 0, 0), KeyEase.EaseInOut), Key.At(0.5f, Vector3.zero, KeyEase.EaseInOut), Key.At(0.75f, new Vector3(14f, 0, 0), KeyEase.EaseInOut), Key.At(1.0f, Vector3.zero, KeyEase.EaseInOut)),
         };
 
         idle.AddTransition(walk).WhenGreater("Speed", 0.05f).WithDuration(0.1f);
