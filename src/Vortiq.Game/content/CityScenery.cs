@@ -122,6 +122,12 @@ internal static class CityScenery
         Slab(b, x0 + 0.3f, x1 - 0.3f, z0 + 0.3f, z1 - 0.3f, 0f, Kerb + 0.05f, Grass);
         float surface = Kerb + 0.05f;
         float nearX = side < 0 ? x1 : x0;     // the edge next to the loop
+        // A lot reaching far south keeps its buildings where the camera looks; trees fill the rest.
+        float zTop = MathF.Max(z0, roadNorth - 3f - 26f);
+        for (float tz = zTop - 4f; tz > z0 + 2f; tz -= 7f)
+            for (float tx = nearX + side * 3f; side < 0 ? tx > x0 + 2f : tx < x1 - 2f; tx += side * 8f)
+                Tree(at(tz), rng, tx + (float)rng.NextDouble() * 2f, tz, Kerb + 0.05f, 0.9f + (float)rng.NextDouble() * 0.3f);
+        z0 = zTop;
         float depth = z1 - z0;
         float backDepth = MathF.Min(12f, depth * 0.55f);
 
@@ -302,7 +308,13 @@ internal static class CityScenery
         float y0 = Kerb + 0.05f;
         Slab(b, x0, x1, z0, z1, 0f, y0, Grass);
         for (float x = x0 + 1.5f; x < x1 - 1f; x += 2.2f) Bush(b, x, z1 - 0.9f, y0, 0.9f, Kit.Hex("#4E9A3E"));
-        for (float x = x0 + 3f; x < x1 - 2f; x += 6f) Tree(b, rng, x, z1 - 5f, y0, 0.9f);
+        for (float z = z1 - 5f; z > z0 + 2f; z -= 5f)
+            for (float x = x0 + 2f + (z % 2f); x < x1 - 2f; x += 5.5f) Tree(b, rng, x, z, y0, 0.8f + (float)rng.NextDouble() * 0.3f);
+        // A flower bed and a kiosk by the bottom street.
+        b.AddBox(new Vector3(-4f, y0 + 0.15f, z1 - 2.6f), new Vector3(5f, 0.3f, 1.4f), Kit.Hex("#8B5A3C"));
+        for (float x = -6f; x <= -2f; x += 0.8f) Bush(b, x, z1 - 2.6f, y0 + 0.3f, 0.5f, Kit.Hex(((int)(x * 5f) & 1) == 0 ? "#FF6B6B" : "#FFD93D"));
+        b.AddBox(new Vector3(4.5f, y0 + 1.2f, z1 - 2.8f), new Vector3(2.4f, 2.4f, 2f), Kit.Hex("#F7D488"));
+        b.AddWedge(new Vector3(4.5f, y0 + 2.6f, z1 - 3.9f), new Vector3(2.8f, 0.4f, 1f), Kit.Hex("#EF6F6C"));
     }
 
     /// <summary>The bus station pavement: a shelter behind the queue and a sign.</summary>
