@@ -45,10 +45,26 @@ public static class GameContent
         if (string.IsNullOrEmpty(menu.currentCarName)) menu.currentCarName = DefaultCar;
     }
 
-    /// <summary>The balloon over the car after boarding.</summary>
+    /// <summary>The balloon over the car after boarding: a bubble with a rider icon, the count, and a record title above.</summary>
     internal static void Balloon()
     {
-        var go = new GameObject("CarBalloon");
-        go.AddComponent<CarBalloon>();
+        var canvas = UIFactory.CreateCanvas("GameGUI", sortingOrder: 5);
+        var bubble = UIFactory.CreateImage(canvas.transform, "CarBalloon", new Color(1f, 1f, 1f, 0.95f));
+        var rt = bubble.rectTransform!;
+        rt.sizeDelta = new Vector2(104f, 56f);
+        rt.pivot = new Vector2(0.5f, 0f);
+        var edge = UIFactory.CreateImage(bubble.transform, "edge", Kit.Hex("#FFC61A"));
+        edge.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 3f), new Vector2(104f, 6f));
+        var head = UIFactory.CreateImage(bubble.transform, "head", Kit.Hex("#3A3D42"));
+        head.rectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(30f, 10f), new Vector2(14f, 14f));
+        var body = UIFactory.CreateImage(bubble.transform, "torso", Kit.Hex("#3A3D42"));
+        body.rectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(25f, -9f), new Vector2(24f, 18f));
+        var value = UIFactory.CreateLabel(bubble.transform, "value", "", 36f, TextAnchor.MiddleCenter, Kit.Hex("#2A2C30"));
+        value.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(16f, 0f), new Vector2(60f, 50f));
+        var title = UIFactory.CreateLabel(bubble.transform, "title", "", 26f, TextAnchor.LowerCenter, Color.white);
+        title.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, 22f), new Vector2(320f, 36f));
+        var balloon = bubble.gameObject.AddComponent<CarBalloon>();
+        balloon.valueLabel = value;
+        balloon.titleLabel = title;
     }
 }

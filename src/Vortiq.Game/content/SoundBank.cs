@@ -50,6 +50,14 @@ internal static class SoundBank
         return s;
     }
 
+    /// <summary>Low-pass for a loop: filtered over two rounds and the second kept, so the filter has no cold start at the seam.</summary>
+    static float[] LowLoop(float[] x, float hz)
+    {
+        var twice = Low(Synth.Concat(x, x), hz);
+        Array.Copy(twice, x.Length, x, 0, x.Length);
+        return x;
+    }
+
     /// <summary>Noise whose end blends into its start, so it loops without a click.</summary>
     static float[] LoopNoise(float seconds, float amp, int seed, float lowPass)
     {
@@ -82,7 +90,7 @@ internal static class SoundBank
             _ => (52f, 0.1f, 0.4f),
         };
         var body = Mix(Tone(Waveform.Saw, f, 1f, 0.35f), Tone(Waveform.Square, f * 2f, 1f, 0.12f), Tone(Waveform.Sine, f * 0.5f, 1f, 0.3f));
-        Low(body, 420f);
+        LowLoop(body, 420f);
         Synth.Tremolo(body, f / 2f, thump, Rate);
         var rattle = LoopNoise(1f, grit, 11, 900f);
         if (kind == EngineKind.Tracks) Synth.Tremolo(rattle, 9f, 0.8f, Rate); // track clatter
@@ -90,7 +98,7 @@ internal static class SoundBank
     });
 
     public static AudioClip TrafficEngine => Get("EngineTraffic", () =>
-        Synth.Normalize(Mix(Low(Synth.Tremolo(Tone(Waveform.Saw, 44f, 1f, 0.4f), 22f, 0.4f, Rate), 380f), LoopNoise(1f, 0.12f, 5, 700f)), 0.6f));
+        Synth.Normalize(Mix(LowLoop(Synth.Tremolo(Tone(Waveform.Saw, 44f, 1f, 0.4f), 22f, 0.4f, Rate), 380f), LoopNoise(1f, 0.12f, 5, 700f)), 0.6f));
 
     public static AudioClip Horn(int variant) => Get("Horn" + variant, () => variant switch
     {
