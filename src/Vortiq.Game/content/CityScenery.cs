@@ -139,7 +139,9 @@ internal static class CityScenery
             float d = backDepth * (0.75f + (float)rng.NextDouble() * 0.25f);
             float cz = z0 + 0.5f + d * 0.5f;
             float gap = roadNorth - 3f - (cz + d * 0.5f);
-            float hMax = MathF.Min(18f, 3.5f + 1.3f * gap);
+            // Low beside the loop, where the camera passes right over them; taller further out.
+            float fromLoop = MathF.Abs(x - nearX);
+            float hMax = MathF.Min(MathF.Min(18f, 3.5f + 1.3f * gap), 5.5f + 0.45f * fromLoop);
             float distance = MathF.Abs(x) / 95f;
             float h = MathF.Max(3.5f, hMax * (0.55f + 0.45f * (float)rng.NextDouble()) * (1f - 0.25f * distance));
             float cx = x + side * w * 0.5f;
