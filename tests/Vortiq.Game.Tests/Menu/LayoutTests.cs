@@ -82,6 +82,26 @@ public class LayoutTests
         Assert.True(list.Count > 50);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheMenuSceneOpensOnHomeOrGoesStraightIntoARun(bool startRun)
+    {
+        using var game = new GameHost();
+        UserPrefs.SetBool("TutorialShowed", true);
+        int loads = 0;
+        SceneManager.Register("City", () => loads++);
+        MenuContent.RegisterScenes(startRun ? Maps.City : null);
+        SceneManager.LoadScene(MenuContent.SceneName);
+        game.host.RunFrames(2);
+        var menu = MenuManager.ins;
+        Assert.True(menu.hasPages);
+        Assert.Equal(startRun ? 1 : 0, loads);
+        Assert.Equal(startRun ? Pages.Loading : Pages.Home, menu.currentPage); // the run's controller shows the game page
+        Assert.True(menu.gameObject.activeInHierarchy);
+        if (startRun) Assert.Equal(Maps.City, MainManager.currentMap);
+    }
+
     [Fact]
     public void TheMenuSurvivesTheLoadOfAMapScene()
     {

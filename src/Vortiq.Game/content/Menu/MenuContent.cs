@@ -58,14 +58,19 @@ public static class MenuContent
         return menu;
     }
 
-    /// <summary>Registers the menu scene: it builds the interface (or keeps the one that survived) on the home page.</summary>
-    public static void RegisterScenes()
+    /// <summary>
+    /// Registers the menu scene: it builds the interface (or keeps the one that survived) on the home
+    /// page. With <paramref name="startRun"/> the scene goes straight on into a run on that map, for
+    /// an executable that starts in a run while the menus are not there yet.
+    /// </summary>
+    public static void RegisterScenes(Maps? startRun = null)
     {
-        SceneManager.Register(SceneName, static () =>
+        SceneManager.Register(SceneName, () =>
         {
             bool existed = Vortiq.Engine.Object.FindObjectOfType<MenuManager>(true) is { hasPages: true };
             var menu = Build();
-            if (existed) menu.ChangePage(Pages.Home);
+            if (startRun is { } map) menu.PlayGame(map);
+            else if (existed) menu.ChangePage(Pages.Home);
         });
     }
 
