@@ -1,0 +1,113 @@
+using Vortiq.Engine;
+
+namespace Vortiq.Game;
+
+/// <summary>
+/// The exit popup's UI: the question, a sideways list of the maker's other games (hidden while it is
+/// empty, the question then sits in the middle) and the "yes"/"no" buttons.
+/// </summary>
+public static class ExitBoxLayout
+{
+    public static readonly Vector2 WindowSize = new(900f, 600f);
+    public static readonly Vector2 ItemSize = new(210f, 216f);
+
+    /// <summary>One list entry: a card with "icon", "name" and "url"; pressing it opens the link.</summary>
+    public static readonly Template AppItem = new("ExitAppItem", BuildItem, ui: true);
+
+    public static ExitBox Build(Transform parent)
+    {
+        var root = UIFactory.CreateObject("ExitBox", parent);
+        root.Stretch();
+        var box = root.gameObject.AddComponent<ExitBox>();
+
+        var gui = UIFactory.CreateObject("ExitBoxGui", root);
+        gui.Stretch();
+        var animator = gui.gameObject.AddComponent<Animator>();
+        animator.runtimeAnimatorController = PopupLook.PopupController;
+        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        box.exitBoxGui = gui.gameObject;
+
+        var popup = PopupLook.Backdrop(gui);
+        var window = PopupLook.Window(popup.transform, WindowSize);
+
+        var body = UIFactory.CreateObject("Body", window);
+        body.Stretch(30f, 30f, 30f, 150f);
+        var stack = body.gameObject.AddComponent<VerticalLayout>();
+        stack.childAlignment = TextAnchor.MiddleCenter;
+        stack.spacing = 10f;
+
+        var question = UIFactory.CreateLabel(body, "Text", Lang.Get("ExitQuestion"), 48f, TextAnchor.MiddleCenter, PopupLook.TextColor);
+        question.rectTransform!.sizeDelta = new Vector2(WindowSize.x - 80f, 150f);
+        question.bestFit = true;
+        question.minFontSize = 20f;
+
+        var apps = UIFactory.CreateObject("Apps", body);
+        apps.sizeDelta = new Vector2(WindowSize.x - 60f, 262f);
+        box.appsPanel = apps.gameObject;
+        var caption = UIFactory.CreateLabel(apps, "MoreGames", Lang.Get("MoreGames"), 30f, TextAnchor.MiddleCenter, PopupLook.Blue);
+        caption.rectTransform!.Place(new Vector2(0.5f, 1f), Vector2.zero, new Vector2(WindowSize.x - 100f, 40f));
+        caption.bestFit = true;
+
+        var list = UIFactory.CreateImage(apps, "List", new Color(0.92f, 0.95f, 1f), PopupLook.Rounded(WindowSize.x - 60f, 222f, 24f));
+        list.rectTransform!.Place(new Vector2(0.5f, 0f), Vector2.zero, new Vector2(WindowSize.x - 60f, 222f));
+        var scroll = list.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = true;
+        scroll.vertical = false;
+        var content = UIFactory.CreateObject("Content", list.transform);
+        content.anchorMin = new Vector2(0f, 0f);
+        content.anchorMax = new Vector2(0f, 1f);
+        content.pivot = new Vector2(0f, 0.5f);
+        content.sizeDelta = new Vector2(0f, 0f);
+        var row = content.gameObject.AddComponent<HorizontalLayout>();
+        row.spacing = 16f;
+        row.padding = new RectOffset(14f, 14f, 3f, 3f);
+        row.childAlignment = TextAnchor.MiddleLeft;
+        content.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        scroll.content = content;
+
+        var item = Vortiq.Engine.Object.Instantiate(AppItem, content);
+        item.SetActive(false);
+        box.appItem = item;
+        apps.gameObject.SetActive(false);
+
+        var size = new Vector2(340f, 104f);
+        var yes = PopupLook.Button(window, "BtnYes", Lang.Get("BtnYes"), PopupLook.Red, size);
+        yes.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(-190f, 34f), size);
+        yes.rectTransform.pivot = new Vector2(0.5f, 0f);
+        yes.onClick.AddListener(box.BtnYes);
+        var no = PopupLook.Button(window, "BtnNo", Lang.Get("BtnNo"), PopupLook.Green, size);
+        no.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(190f, 34f), size);
+        no.rectTransform.pivot = new Vector2(0.5f, 0f);
+        no.onClick.AddListener(box.Close);
+        return box;
+    }
+
+    static void BuildItem(GameObject go)
+    {
+        var rt = (RectTransform)go.transform;
+        rt.sizeDelta = ItemSize;
+        var card = go.AddComponent<Image>();
+        card.sprite = PopupLook.Rounded(ItemSize.x, ItemSize.y, 22f);
+        card.color = Color.white;
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = card;
+        button.onClick.AddListener(() => ExitBox.ins?.GotoApp(go));
+
+        // Grey until the icon has arrived.
+        var icon = UIFactory.CreateImage(go.transform, "icon", Color.white, PopupLook.Rounded(100f, 100f, 20f));
+        icon.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(100f, 100f));
+        icon.raycastTarget = false;
+        icon.preserveAspect = true;
+
+        var name = UIFactory.CreateLabel(go.transform, "name", "", 28f, TextAnchor.MiddleCenter, PopupLook.TextColor);
+        name.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(ItemSize.x - 16f, 56f));
+        name.bestFit = true;
+        name.minFontSize = 12f;
+
+        var url = UIFactory.CreateLabel(go.transform, "url", "", 16f, TextAnchor.MiddleCenter, new Color(0.55f, 0.58f, 0.65f));
+        url.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(ItemSize.x - 16f, 30f));
+        url.bestFit = true;
+        url.minFontSize = 8f;
+        url.wordWrap = false;
+    }
+}

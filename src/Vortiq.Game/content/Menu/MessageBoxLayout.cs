@@ -1,0 +1,288 @@
+using Vortiq.Engine;
+
+namespace Vortiq.Game;
+
+/// <summary>
+/// The message box's UI: a dimmed full-screen "Popup" holding a rounded white window with an alert
+/// icon, the "Text", two half-width buttons ("ButtonOk", "ButtonCancel"), a full-width "ButtonFull"
+/// and the "Waiting" spinner. Build it last under the menu canvas so it lies above every other popup.
+/// </summary>
+public static class MessageBoxLayout
+{
+    public static readonly Vector2 WindowSize = new(780f, 460f);
+
+    public static MessageBox Build(Transform parent)
+    {
+        var root = UIFactory.CreateObject("MessageBox", parent);
+        root.Stretch();
+        var animator = root.gameObject.AddComponent<Animator>();
+        animator.runtimeAnimatorController = PopupLook.PopupController;
+        animator.updateMode = AnimatorUpdateMode.UnscaledTime; // popups animate while the game is paused
+        animator.keepAnimatorStateOnDisable = true;
+
+        var popup = PopupLook.Backdrop(root);
+        var window = PopupLook.Window(popup.transform, WindowSize);
+
+        var icon = UIFactory.CreateImage(window, "Icon", Color.white);
+        icon.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(120f, 120f));
+        icon.rectTransform.pivot = new Vector2(0.5f, 0.5f); // sits on the window's top edge
+        icon.raycastTarget = false;
+        icon.gameObject.SetActive(false);
+
+        var text = UIFactory.CreateLabel(window, "Text", "", 42f, TextAnchor.MiddleCenter, PopupLook.TextColor);
+        text.rectTransform!.Stretch(50f, 72f, 50f, 150f);
+        text.bestFit = true;
+        text.minFontSize = 18f;
+
+        var box = root.gameObject.AddComponent<MessageBox>();
+        var size = new Vector2(320f, 100f);
+        var ok = PopupLook.Button(window, "ButtonOk", "", PopupLook.Green, size);
+        ok.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(-178f, 36f), size);
+        ok.rectTransform.pivot = new Vector2(0.5f, 0f);
+        ok.onClick.AddListener(box.BtnOk);
+
+        var cancel = PopupLook.Button(window, "ButtonCancel", "", PopupLook.Red, size);
+        cancel.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(178f, 36f), size);
+        cancel.rectTransform.pivot = new Vector2(0.5f, 0f);
+        cancel.onClick.AddListener(box.BtnCancel);
+
+        var fullSize = new Vector2(440f, 100f);
+        var full = PopupLook.Button(window, "ButtonFull", "", PopupLook.Blue, fullSize);
+        full.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), fullSize);
+        full.onClick.AddListener(box.BtnFull);
+
+        var wait = UIFactory.CreateImage(window, "Waiting", PopupLook.Blue, PopupLook.SpinnerSprite);
+        wait.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(96f, 96f));
+        wait.raycastTarget = false;
+        wait.gameObject.AddComponent<Spinner>();
+
+        ok.gameObject.SetActive(false);
+        cancel.gameObject.SetActive(false);
+        full.gameObject.SetActive(false);
+        wait.gameObject.SetActive(false);
+
+        box.alertIcons = new Sprite?[]
+        {
+            null,
+            PopupLook.AlertIcon(AlertTypes.Info),
+            PopupLook.AlertIcon(AlertTypes.Warning),
+            PopupLook.AlertIcon(AlertTypes.Stop),
+            PopupLook.AlertIcon(AlertTypes.Congrats),
+        };
+        return box;
+    }
+}
+
+/// <summary>
+/// The shared look of the game's popups: a dimmed backdrop, a rounded window that springs open,
+/// chunky coloured buttons with large best-fit captions, and generated icons. Textures are made
+/// once and shared.
+/// </summary>
+public static class PopupLook
+{
+    public static readonly Color TextColor = new(0.20f, 0.22f, 0.30f);
+    public static readonly Color Green = new(0.36f, 0.76f, 0.25f);
+    public static readonly Color Red = new(0.95f, 0.36f, 0.30f);
+    public static readonly Color Blue = new(0.20f, 0.60f, 0.96f);
+    public static readonly Color Orange = new(1.00f, 0.62f, 0.10f);
+    public static readonly Color Gold = new(1.00f, 0.80f, 0.18f);
+    public static readonly Color Shade = new(0.05f, 0.07f, 0.15f, 0.62f);
+
+    /// <summary>Seconds of the open and close tweens.</summary>
+    public const float OpenSeconds = 0.28f, CloseSeconds = 0.16f;
+
+    static AnimatorController? controller;
+    static readonly Dictionary<(int w, int h, int r), Sprite> rounded = new();
+    static readonly Dictionary<AlertTypes, Sprite> icons = new();
+    static Sprite? spinner;
+
+    /// <summary>
+    /// "Idle" (touches nothing), "PopupOpen" (shows "Popup", fades it in and springs "Popup/Window"
+    /// open) and "PopupClose" (shrinks and fades, then hides "Popup" and idles). Shared by every popup
+    /// laid out with <see cref="Backdrop"/> and <see cref="Window"/> under its animator.
+    /// </summary>
+    public static AnimatorController PopupController => controller ??= MakeController();
+
+    static AnimatorController MakeController()
+    {
+        var c = new AnimatorController("Popup");
+        var idle = c.AddState("Idle");
+        c.AddState("PopupOpen", new AnimationClip("PopupOpen")
+            .AddActive("Popup", Key.At(0f, true))
+            .AddFloat<CanvasGroup>("Popup", static (g, a) => g.alpha = a, Key.At(0f, 0f), Key.At(0.12f, 1f))
+            .AddScale("Popup/Window", Key.At(0f, new Vector3(0.6f, 0.6f, 1f)), Key.At(OpenSeconds, Vector3.one, KeyEase.OutBack)));
+        var close = c.AddState("PopupClose", new AnimationClip("PopupClose")
+            .AddActive("Popup", Key.At(0f, true), Key.At(CloseSeconds, false))
+            .AddFloat<CanvasGroup>("Popup", static (g, a) => g.alpha = a, Key.At(0f, 1f), Key.At(CloseSeconds, 0f))
+            .AddScale("Popup/Window", Key.At(0f, Vector3.one), Key.At(CloseSeconds, new Vector3(0.8f, 0.8f, 1f))));
+        close.AddTransition(idle).AtExitTime(1f);
+        return c;
+    }
+
+    /// <summary>The full-screen "Popup": a dim backdrop that takes the pointer, with a fading group; hidden.</summary>
+    public static GameObject Backdrop(Transform parent)
+    {
+        var shade = UIFactory.CreateImage(parent, "Popup", Shade);
+        shade.rectTransform!.Stretch();
+        shade.gameObject.AddComponent<CanvasGroup>();
+        shade.gameObject.SetActive(false);
+        return shade.gameObject;
+    }
+
+    /// <summary>
+    /// A centred "Window" (no graphic of its own) with a soft "Shadow" and a rounded white "Face";
+    /// content added afterwards draws above both and springs with the window.
+    /// </summary>
+    public static RectTransform Window(Transform parent, Vector2 size)
+    {
+        var window = UIFactory.CreateObject("Window", parent);
+        window.Place(new Vector2(0.5f, 0.5f), Vector2.zero, size);
+        var sprite = Rounded(size.x, size.y, 36f);
+        var shadow = UIFactory.CreateImage(window, "Shadow", new Color(0f, 0f, 0f, 0.28f), sprite);
+        shadow.rectTransform!.Stretch(-4f, 8f, -4f, -14f);
+        shadow.raycastTarget = false;
+        var face = UIFactory.CreateImage(window, "Face", Color.white, sprite);
+        face.rectTransform!.Stretch();
+        return window;
+    }
+
+    /// <summary>A rounded button with a white best-fit caption in its child "Label".</summary>
+    public static Button Button(Transform parent, string name, string caption, Color color, Vector2 size, float fontSize = 40f)
+    {
+        var img = UIFactory.CreateImage(parent, name, color, Rounded(size.x, size.y, size.y * 0.3f));
+        img.rectTransform!.sizeDelta = size;
+        var button = img.gameObject.AddComponent<Button>();
+        button.targetGraphic = img;
+        var label = UIFactory.CreateLabel(img.transform, "Label", caption, fontSize, TextAnchor.MiddleCenter, Color.white);
+        label.rectTransform!.Stretch(14f, 8f, 14f, 10f);
+        label.bestFit = true;
+        label.minFontSize = 14f;
+        label.wordWrap = false;
+        return button;
+    }
+
+    // ---- generated sprites -----------------------------------------------------------------------
+
+    /// <summary>A white rounded rectangle in the element's own proportions (UI images do not slice).</summary>
+    public static Sprite Rounded(float width, float height, float radius)
+    {
+        // Half resolution is plenty for flat shapes and keeps the textures small.
+        int w = Math.Max(4, (int)MathF.Round(width * 0.5f)), h = Math.Max(4, (int)MathF.Round(height * 0.5f));
+        int r = Math.Clamp((int)MathF.Round(radius * 0.5f), 1, Math.Min(w, h) / 2);
+        if (rounded.TryGetValue((w, h, r), out var s)) return s;
+        var tex = new Texture2D(w, h) { name = $"rounded{w}x{h}r{r}" };
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float cx = Math.Clamp(x + 0.5f, r, w - r), cy = Math.Clamp(y + 0.5f, r, h - r);
+                float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
+                float cover = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                tex.SetPixel(x, y, new Color32(255, 255, 255, (byte)(cover * 255f)));
+            }
+        tex.Apply();
+        s = new Sprite(tex, tex.name);
+        rounded[(w, h, r)] = s;
+        return s;
+    }
+
+    /// <summary>A ring with a fading tail: turned by a <see cref="Spinner"/> it reads as "busy".</summary>
+    public static Sprite SpinnerSprite
+    {
+        get
+        {
+            if (spinner is not null) return spinner;
+            const int n = 96;
+            var tex = new Texture2D(n, n) { name = "spinner" };
+            float c = n * 0.5f, outer = n * 0.46f, inner = n * 0.30f;
+            for (int y = 0; y < n; y++)
+                for (int x = 0; x < n; x++)
+                {
+                    float dx = x + 0.5f - c, dy = y + 0.5f - c, d = MathF.Sqrt(dx * dx + dy * dy);
+                    float edge = Math.Clamp(MathF.Min(outer - d, d - inner) + 0.5f, 0f, 1f);
+                    float turn = (MathF.Atan2(dy, dx) / (2f * MathF.PI) + 1f) % 1f; // 0..1 around the ring
+                    tex.SetPixel(x, y, new Color32(255, 255, 255, (byte)(edge * (0.1f + 0.9f * turn) * 255f)));
+                }
+            tex.Apply();
+            return spinner = new Sprite(tex, tex.name);
+        }
+    }
+
+    /// <summary>A coloured disc with a white symbol: i (info), ! (warning), × (stop), ★ (congrats).</summary>
+    public static Sprite AlertIcon(AlertTypes alert)
+    {
+        if (icons.TryGetValue(alert, out var s)) return s;
+        const int n = 128;
+        Color disc = alert switch
+        {
+            AlertTypes.Warning => Orange,
+            AlertTypes.Stop => Red,
+            AlertTypes.Congrats => Gold,
+            _ => Blue,
+        };
+        var tex = new Texture2D(n, n) { name = "alert" + alert };
+        Color32 white = new(255, 255, 255, 255), fill = disc;
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                // 4 samples per pixel for smooth edges.
+                int inDisc = 0, inSymbol = 0;
+                for (int sy = 0; sy < 2; sy++)
+                    for (int sx = 0; sx < 2; sx++)
+                    {
+                        float px = (x + 0.25f + sx * 0.5f) / n * 2f - 1f, py = (y + 0.25f + sy * 0.5f) / n * 2f - 1f;
+                        if (px * px + py * py > 0.94f * 0.94f) continue;
+                        inDisc++;
+                        if (Symbol(alert, px, py)) inSymbol++;
+                    }
+                if (inDisc == 0) { tex.SetPixel(x, y, default); continue; }
+                Color32 c = inSymbol * 2 >= inDisc ? white : fill;
+                c.a = (byte)(inDisc * 255 / 4);
+                tex.SetPixel(x, y, c);
+            }
+        tex.Apply();
+        s = new Sprite(tex, tex.name);
+        icons[alert] = s;
+        return s;
+    }
+
+    // Symbol shapes in [-1, 1]², y down (texture rows).
+    static bool Symbol(AlertTypes alert, float x, float y)
+    {
+        switch (alert)
+        {
+            case AlertTypes.Warning:
+                return (MathF.Abs(x) < 0.12f && y > -0.58f && y < 0.22f) || Disc(x, y - 0.45f, 0.13f);
+            case AlertTypes.Stop:
+                return Segment(x, y, -0.4f, -0.4f, 0.4f, 0.4f) < 0.12f || Segment(x, y, 0.4f, -0.4f, -0.4f, 0.4f) < 0.12f;
+            case AlertTypes.Congrats:
+                return InStar(x, y + 0.04f, 0.62f, 0.26f);
+            default:
+                return Disc(x, y + 0.45f, 0.13f) || (MathF.Abs(x) < 0.12f && y > -0.22f && y < 0.58f);
+        }
+    }
+
+    static bool Disc(float x, float y, float r) => x * x + y * y < r * r;
+
+    static float Segment(float x, float y, float ax, float ay, float bx, float by)
+    {
+        float vx = bx - ax, vy = by - ay;
+        float t = Math.Clamp(((x - ax) * vx + (y - ay) * vy) / (vx * vx + vy * vy), 0f, 1f);
+        float dx = x - (ax + t * vx), dy = y - (ay + t * vy);
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
+
+    // Five-pointed star, point up, by the even-odd rule over its ten corners.
+    static bool InStar(float x, float y, float outer, float inner)
+    {
+        bool inside = false;
+        float px = 0f, py = -outer;
+        for (int i = 1; i <= 10; i++)
+        {
+            float a = i * MathF.PI / 5f, r = i % 2 == 0 ? outer : inner;
+            float qx = r * MathF.Sin(a), qy = -r * MathF.Cos(a);
+            if ((qy > y) != (py > y) && x < (px - qx) * (y - qy) / (py - qy) + qx) inside = !inside;
+            px = qx; py = qy;
+        }
+        return inside;
+    }
+}
