@@ -63,6 +63,7 @@ public class MessageBox : Behaviour
         shownAt = float.NegativeInfinity;
         queueRoutine = null;
         warnedMissing = false;
+        answering = false;
     }
 
     /// <summary>Number of notices waiting their turn.</summary>
@@ -149,8 +150,9 @@ public class MessageBox : Behaviour
                 break; // anything replaces a waiting box; its actions stay
             case MessageBoxTypes.None:
                 ClearEvents();
-                // Notices keep their order: one arriving while others wait goes behind them.
-                if (!fromQueue && logMessage.Count > 0 && type is MessageBoxTypes.OnlyOk or MessageBoxTypes.OnlyCancel)
+                // Notices keep their order: one arriving while others wait goes behind them. What an
+                // answer's action shows is its result and comes first.
+                if (!fromQueue && !answering && logMessage.Count > 0 && type is MessageBoxTypes.OnlyOk or MessageBoxTypes.OnlyCancel)
                 {
                     Enqueue(message, type, alert);
                     if (instance != null) instance.SetNext();
@@ -295,14 +297,21 @@ public class MessageBox : Behaviour
         Dismiss();
     }
 
+    static bool answering;
+
     static void Run(Action? actions)
     {
         if (actions is null) return;
-        foreach (var d in actions.GetInvocationList())
+        answering = true;
+        try
         {
-            try { ((Action)d)(); }
-            catch (Exception e) { Debug.LogException(e); }
+            foreach (var d in actions.GetInvocationList())
+            {
+                try { ((Action)d)(); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
         }
+        finally { answering = false; }
     }
 
     /// <summary>Closes without running an action, then goes on with the queue.</summary>

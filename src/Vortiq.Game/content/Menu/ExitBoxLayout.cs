@@ -16,6 +16,7 @@ public static class ExitBoxLayout
 
     public static ExitBox Build(Transform parent)
     {
+        using var scope = Runtime.World.Construct();
         var root = UIFactory.CreateObject("ExitBox", parent);
         root.Stretch();
         var box = root.gameObject.AddComponent<ExitBox>();

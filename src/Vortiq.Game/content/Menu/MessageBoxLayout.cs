@@ -13,6 +13,8 @@ public static class MessageBoxLayout
 
     public static MessageBox Build(Transform parent)
     {
+        // The box finds its children when it wakes: wake it once the tree is complete.
+        using var scope = Runtime.World.Construct();
         var root = UIFactory.CreateObject("MessageBox", parent);
         root.Stretch();
         var animator = root.gameObject.AddComponent<Animator>();
@@ -98,7 +100,7 @@ public static class PopupLook
 
     /// <summary>
     /// "Idle" (touches nothing), "PopupOpen" (shows "Popup", fades it in and springs "Popup/Window"
-    /// open) and "PopupClose" (shrinks and fades, then hides "Popup" and idles). Shared by every popup
+    /// open) and "PopupClose" (shrinks and fades, then hides "Popup"; it holds that pose). Shared by every popup
     /// laid out with <see cref="Backdrop"/> and <see cref="Window"/> under its animator.
     /// </summary>
     public static AnimatorController PopupController => controller ??= MakeController();
@@ -106,16 +108,15 @@ public static class PopupLook
     static AnimatorController MakeController()
     {
         var c = new AnimatorController("Popup");
-        var idle = c.AddState("Idle");
+        c.AddState("Idle");
         c.AddState("PopupOpen", new AnimationClip("PopupOpen")
             .AddActive("Popup", Key.At(0f, true))
             .AddFloat<CanvasGroup>("Popup", static (g, a) => g.alpha = a, Key.At(0f, 0f), Key.At(0.12f, 1f))
             .AddScale("Popup/Window", Key.At(0f, new Vector3(0.6f, 0.6f, 1f)), Key.At(OpenSeconds, Vector3.one, KeyEase.OutBack)));
-        var close = c.AddState("PopupClose", new AnimationClip("PopupClose")
+        c.AddState("PopupClose", new AnimationClip("PopupClose")
             .AddActive("Popup", Key.At(0f, true), Key.At(CloseSeconds, false))
             .AddFloat<CanvasGroup>("Popup", static (g, a) => g.alpha = a, Key.At(0f, 1f), Key.At(CloseSeconds, 0f))
             .AddScale("Popup/Window", Key.At(0f, Vector3.one), Key.At(CloseSeconds, new Vector3(0.8f, 0.8f, 1f))));
-        close.AddTransition(idle).AtExitTime(1f);
         return c;
     }
 

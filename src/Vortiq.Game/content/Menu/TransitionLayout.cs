@@ -19,6 +19,7 @@ public static class TransitionLayout
 
     public static SceneTransition Build(Transform parent)
     {
+        using var scope = Runtime.World.Construct();
         var root = UIFactory.CreateObject("SceneTransition", parent);
         root.Stretch();
         var transition = root.gameObject.AddComponent<SceneTransition>();
