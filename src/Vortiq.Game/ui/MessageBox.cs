@@ -72,7 +72,9 @@ public class MessageBox : Behaviour
     /// <summary>The text on screen (line breaks already applied); empty when closed.</summary>
     public static string text => popupState ? currentText : "";
 
-    public override void Awake()
+    public override void Awake() => Bind();
+
+    void Bind()
     {
         instance = this;
         messageBox = Child(transform, "Popup");
@@ -178,6 +180,12 @@ public class MessageBox : Behaviour
             return;
         }
 
+        if (!HasBox)
+        {
+            // A box in a scene still being built has not woken yet: take it up now.
+            var found = FindObjectOfType<MessageBox>();
+            if (found is not null) found.Bind();
+        }
         if (!HasBox)
         {
             // Nothing to show it on: a notice waits for a box; a question cannot be answered, so it is not opened.

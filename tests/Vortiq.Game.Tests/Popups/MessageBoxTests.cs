@@ -340,6 +340,23 @@ public class MessageBoxTests
     }
 
     [Fact]
+    public void AQuestionAskedWhileTheBoxsSceneIsBuiltIsShown()
+    {
+        using var kit = new PopupKit();
+        SceneManager.Register("Menu", () =>
+        {
+            MessageBoxLayout.Build(UIFactory.CreateCanvas("Menu").transform);
+            MessageBox.Show("Restore your purchases?", MessageBoxTypes.YesNo, AlertTypes.None);
+        });
+        SceneManager.LoadScene("Menu");
+        kit.host.Frame();
+        var popup = GameObject.Find("Menu")!.transform.FindDeep("Popup")!;
+        Assert.True(popup.gameObject.activeInHierarchy);
+        Assert.True(popup.FindDeep("ButtonOk")!.gameObject.activeInHierarchy);
+        Assert.Equal("Restore your purchases?", MessageBox.text);
+    }
+
+    [Fact]
     public void AnUnknownTypeIsShownAsANoticeAndLogged()
     {
         using var kit = Kit(out _);

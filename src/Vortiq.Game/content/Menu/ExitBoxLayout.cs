@@ -26,6 +26,7 @@ public static class ExitBoxLayout
         var animator = gui.gameObject.AddComponent<Animator>();
         animator.runtimeAnimatorController = PopupLook.PopupController;
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.keepAnimatorStateOnDisable = true;
         box.exitBoxGui = gui.gameObject;
 
         var popup = PopupLook.Backdrop(gui);
@@ -80,6 +81,7 @@ public static class ExitBoxLayout
         no.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(190f, 34f), size);
         no.rectTransform.pivot = new Vector2(0.5f, 0f);
         no.onClick.AddListener(box.Close);
+        gui.gameObject.SetActive(false); // Show brings it up
         return box;
     }
 

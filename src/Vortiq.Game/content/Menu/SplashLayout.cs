@@ -10,7 +10,7 @@ public static class SplashLayout
 {
     public const string SceneName = "Splash";
     /// <summary>Real seconds the title shows before the menu loads.</summary>
-    public static float showSeconds = 1.5f;
+    public const float ShowSeconds = 1.5f;
 
     static readonly Color Sky = new(0.33f, 0.72f, 0.98f);
     static readonly Color Road = new(0.22f, 0.24f, 0.28f);
@@ -67,7 +67,7 @@ public static class SplashLayout
 
         var splash = new GameObject("Splash").AddComponent<SplashScreen>();
         splash.mainSceneName = "Menu";
-        splash.minimumSeconds = showSeconds;
+        splash.minimumSeconds = ShowSeconds;
         splash.progressBar = fill;
         return splash;
     }
