@@ -108,6 +108,7 @@ public class ExitBox : Behaviour
                     float w = Math.Min(IconSize, tex.width), h = Math.Min(IconSize, tex.height);
                     // Texture rows run top to bottom: the lower left square starts h rows above the bottom.
                     icon.sprite = new Sprite(tex, new Rect(0, tex.height - h, w, h), app.name ?? "");
+                    icon.color = Color.white; // the template tints its placeholder
                 }
             }
             SetText(copy, "name", app.name);

@@ -10,6 +10,8 @@ public static class ExitBoxLayout
 {
     public static readonly Vector2 WindowSize = new(900f, 600f);
     public static readonly Vector2 ItemSize = new(210f, 216f);
+    /// <summary>The icon's colour until the real icon has arrived.</summary>
+    public static readonly Color IconPlaceholder = new(0.84f, 0.87f, 0.93f);
 
     /// <summary>One list entry: a card with "icon", "name" and "url"; pressing it opens the link.</summary>
     public static readonly Template AppItem = new("ExitAppItem", BuildItem, ui: true);
@@ -96,8 +98,7 @@ public static class ExitBoxLayout
         button.targetGraphic = card;
         button.onClick.AddListener(() => ExitBox.ins?.GotoApp(go));
 
-        // Grey until the icon has arrived.
-        var icon = UIFactory.CreateImage(go.transform, "icon", Color.white, PopupLook.Rounded(100f, 100f, 20f));
+        var icon = UIFactory.CreateImage(go.transform, "icon", IconPlaceholder, PopupLook.Rounded(100f, 100f, 20f));
         icon.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(100f, 100f));
         icon.raycastTarget = false;
         icon.preserveAspect = true;

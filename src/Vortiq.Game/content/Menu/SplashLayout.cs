@@ -47,8 +47,8 @@ public static class SplashLayout
         }
         BuildTaxi(road.transform);
 
-        var shadow = UIFactory.CreateLabel(root, "TitleShadow", "Vortiq", 168f, TextAnchor.MiddleCenter, new Color(0.05f, 0.2f, 0.45f, 0.45f));
-        shadow.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(6f, 124f), new Vector2(1000f, 230f));
+        var shadow = UIFactory.CreateLabel(root, "TitleShadow", "Vortiq", 168f, TextAnchor.MiddleCenter, new Color(0.08f, 0.30f, 0.62f, 0.7f));
+        shadow.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(5f, 122f), new Vector2(1000f, 230f));
         shadow.bestFit = true;
         var title = UIFactory.CreateLabel(root, "Title", "Vortiq", 168f, TextAnchor.MiddleCenter, Color.white);
         title.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 130f), new Vector2(1000f, 230f));
@@ -75,14 +75,14 @@ public static class SplashLayout
     static void BuildTaxi(Transform road)
     {
         var taxi = UIFactory.CreateObject("Taxi", road);
-        taxi.Place(new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(240f, 120f));
+        taxi.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(240f, 120f)); // on the far lane
         taxi.pivot = new Vector2(0.5f, 0f);
         Part(taxi, "Cabin", Taxi, new Vector2(0f, 62f), new Vector2(140f, 56f), 22f);
         Part(taxi, "Window", Glass, new Vector2(-30f, 70f), new Vector2(56f, 36f), 10f);
         Part(taxi, "Window", Glass, new Vector2(34f, 70f), new Vector2(56f, 36f), 10f);
         Part(taxi, "Body", Taxi, new Vector2(0f, 22f), new Vector2(240f, 62f), 24f);
         Part(taxi, "Stripe", new Color(0.15f, 0.15f, 0.18f), new Vector2(0f, 30f), new Vector2(200f, 10f), 5f);
-        Part(taxi, "Sign", Color.white, new Vector2(0f, 122f), new Vector2(54f, 20f), 8f);
+        Part(taxi, "Sign", Color.white, new Vector2(0f, 98f), new Vector2(54f, 18f), 8f);
         Part(taxi, "Wheel", new Color(0.1f, 0.1f, 0.12f), new Vector2(-70f, -4f), new Vector2(52f, 52f), 26f);
         Part(taxi, "Wheel", new Color(0.1f, 0.1f, 0.12f), new Vector2(70f, -4f), new Vector2(52f, 52f), 26f);
         Part(taxi, "Light", new Color(1f, 1f, 0.8f), new Vector2(112f, 30f), new Vector2(18f, 16f), 8f);
