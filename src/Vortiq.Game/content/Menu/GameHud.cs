@@ -180,7 +180,6 @@ internal static class GameHud
         var balloon = node.gameObject.AddComponent<CarBalloon>();
         balloon.valueLabel = value;
         balloon.titleLabel = title;
-        balloon.canvasSize = Canvas.visibleRect.size;
         m.carBalloon = balloon;
     }
 

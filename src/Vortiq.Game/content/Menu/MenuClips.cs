@@ -14,7 +14,7 @@ internal static class MenuClips
     public static AnimationClip PopIn()
     {
         var c = new AnimationClip("PopupOpen");
-        c.AddScale("", Key.At(0f, new Vector3(0.7f, 0.7f, 1f)), Key.At(0.28f, Vector3.one, Ease.OutBack));
+        c.AddScale("", Key.At(0f, new Vector3(0.7f, 0.7f, 1f)), Key.At(0.28f, Vector3.one, KeyEase.OutBack));
         Alpha(c, Key.At(0f, 0f), Key.At(0.14f, 1f));
         return c;
     }
@@ -23,7 +23,7 @@ internal static class MenuClips
     public static AnimationClip Pulse()
     {
         var c = new AnimationClip("Pulse", WrapMode.Loop);
-        c.AddScale("", Key.At(0f, Vector3.one), Key.At(0.5f, new Vector3(1.08f, 1.08f, 1f), Ease.EaseInOut), Key.At(1f, Vector3.one, Ease.EaseInOut));
+        c.AddScale("", Key.At(0f, Vector3.one), Key.At(0.5f, new Vector3(1.08f, 1.08f, 1f), KeyEase.EaseInOut), Key.At(1f, Vector3.one, KeyEase.EaseInOut));
         return c;
     }
 
@@ -39,8 +39,8 @@ internal static class MenuClips
     public static AnimationClip ChangePop(string name)
     {
         var c = new AnimationClip(name);
-        c.AddScale("", Key.At(0f, new Vector3(0.4f, 0.4f, 1f)), Key.At(0.14f, new Vector3(1.25f, 1.25f, 1f), Ease.EaseOut), Key.At(0.28f, Vector3.one, Ease.EaseInOut));
-        c.AddPosition("", Key.At(0f, Vector3.zero), Key.At(1.4f, new Vector3(0f, 16f, 0f), Ease.EaseOut));
+        c.AddScale("", Key.At(0f, new Vector3(0.4f, 0.4f, 1f)), Key.At(0.14f, new Vector3(1.25f, 1.25f, 1f), KeyEase.EaseOut), Key.At(0.28f, Vector3.one, KeyEase.EaseInOut));
+        c.AddPosition("", Key.At(0f, Vector3.zero), Key.At(1.4f, new Vector3(0f, 16f, 0f), KeyEase.EaseOut));
         Alpha(c, Key.At(0f, 1f), Key.At(1f, 1f), Key.At(1.4f, 0f));
         return c;
     }
@@ -53,12 +53,12 @@ internal static class MenuClips
         Alpha(hidden, Key.At(0f, 0f));
 
         var show = new AnimationClip("MissionFinishedShow");
-        show.AddPosition("", Key.At(0f, new Vector3(0f, BannerHiddenLift, 0f)), Key.At(0.45f, Vector3.zero, Ease.OutBack));
-        show.AddScale("", Key.At(0f, Vector3.one), Key.At(0.45f, Vector3.one), Key.At(0.6f, new Vector3(1.06f, 1.06f, 1f), Ease.EaseOut), Key.At(0.75f, Vector3.one, Ease.EaseIn));
+        show.AddPosition("", Key.At(0f, new Vector3(0f, BannerHiddenLift, 0f)), Key.At(0.45f, Vector3.zero, KeyEase.OutBack));
+        show.AddScale("", Key.At(0f, Vector3.one), Key.At(0.45f, Vector3.one), Key.At(0.6f, new Vector3(1.06f, 1.06f, 1f), KeyEase.EaseOut), Key.At(0.75f, Vector3.one, KeyEase.EaseIn));
         Alpha(show, Key.At(0f, 0f), Key.At(0.2f, 1f));
 
         var hide = new AnimationClip("MissionFinishedHide");
-        hide.AddPosition("", Key.At(0f, Vector3.zero), Key.At(0.35f, new Vector3(0f, BannerHiddenLift, 0f), Ease.EaseIn));
+        hide.AddPosition("", Key.At(0f, Vector3.zero), Key.At(0.35f, new Vector3(0f, BannerHiddenLift, 0f), KeyEase.EaseIn));
         Alpha(hide, Key.At(0f, 1f), Key.At(0.3f, 0f));
 
         var c = new AnimatorController("MissionFinished");
@@ -76,12 +76,12 @@ internal static class MenuClips
 
         var add = new AnimationClip("AddCoin2");
         add.AddFloat<Label>("", static (l, _) => l.color = Gain, Key.At(0f, 0f));
-        add.AddPosition("", Key.At(0f, Vector3.zero), Key.At(1f, new Vector3(0f, 30f, 0f), Ease.EaseOut));
+        add.AddPosition("", Key.At(0f, Vector3.zero), Key.At(1f, new Vector3(0f, 30f, 0f), KeyEase.EaseOut));
         Alpha(add, Key.At(0f, 1f), Key.At(0.7f, 1f), Key.At(1f, 0f));
 
         var remove = new AnimationClip("RemoveCoin2");
         remove.AddFloat<Label>("", static (l, _) => l.color = Loss, Key.At(0f, 0f));
-        remove.AddPosition("", Key.At(0f, Vector3.zero), Key.At(1f, new Vector3(0f, -30f, 0f), Ease.EaseOut));
+        remove.AddPosition("", Key.At(0f, Vector3.zero), Key.At(1f, new Vector3(0f, -30f, 0f), KeyEase.EaseOut));
         Alpha(remove, Key.At(0f, 1f), Key.At(0.7f, 1f), Key.At(1f, 0f));
 
         var c = new AnimatorController("HeaderChange");
