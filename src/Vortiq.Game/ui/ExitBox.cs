@@ -59,6 +59,20 @@ public class ExitBox : Behaviour
     /// <summary>The entries now listed, in list order.</summary>
     public IReadOnlyList<GameObject> items => entries;
 
+    PopupHook? hook;
+
+    public override void Awake()
+    {
+        hook ??= new PopupHook(() => popupState, Close) { show = _ => Show() };
+        MenuPopups.Register(MenuPopup.ExitBox, hook);
+    }
+
+    public override void OnDestroy()
+    {
+        if (_ins == this) _ins = null;
+        if (hook is not null) MenuPopups.Unregister(MenuPopup.ExitBox, hook);
+    }
+
     public override void Start()
     {
         anim = exitBoxGui != null ? exitBoxGui.GetComponent<Animator>() : null;

@@ -72,7 +72,15 @@ public class MessageBox : Behaviour
     /// <summary>The text on screen (line breaks already applied); empty when closed.</summary>
     public static string text => popupState ? currentText : "";
 
-    public override void Awake() => Bind();
+    PopupHook? hook;
+
+    public override void Awake()
+    {
+        Bind();
+        // The menu's back key reaches the box through its slot; a waiting box takes the key and stays.
+        hook ??= new PopupHook(static () => popupState, static () => BackKey());
+        MenuPopups.Register(MenuPopup.MessageBox, hook);
+    }
 
     void Bind()
     {
@@ -106,6 +114,7 @@ public class MessageBox : Behaviour
     public override void OnDestroy()
     {
         if (instance == this) instance = null;
+        if (hook is not null) MenuPopups.Unregister(MenuPopup.MessageBox, hook);
     }
 
     static GameObject? Child(Transform? parent, string name)
