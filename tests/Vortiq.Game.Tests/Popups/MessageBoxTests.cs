@@ -28,10 +28,10 @@ public class MessageBoxTests
     static string ShownText(PopupKit kit) => kit.Find("Text").GetComponent<Label>()!.text;
 
     [Theory]
-    [InlineData(MessageBoxTypes.OkCancel, true, true, false, false, "OK", "Abort", null)]
-    [InlineData(MessageBoxTypes.YesNo, true, true, false, false, "Yes", "No", null)]
+    [InlineData(MessageBoxTypes.OkCancel, true, true, false, false, "OK", "ABORT", null)]
+    [InlineData(MessageBoxTypes.YesNo, true, true, false, false, "YES", "NO", null)]
     [InlineData(MessageBoxTypes.OnlyOk, false, false, true, false, null, null, "OK")]
-    [InlineData(MessageBoxTypes.OnlyCancel, false, false, true, false, null, null, "Abort")]
+    [InlineData(MessageBoxTypes.OnlyCancel, false, false, true, false, null, null, "ABORT")]
     [InlineData(MessageBoxTypes.Wait, false, false, false, true, null, null, null)]
     public void EachTypeShowsItsButtonsAndCaptions(MessageBoxTypes type, bool ok, bool cancel, bool full, bool wait,
         string? okCaption, string? cancelCaption, string? fullCaption)

@@ -1,4 +1,5 @@
 using Vortiq.Engine;
+using Vortiq.Game.Content.Menu;
 
 namespace Vortiq.Game;
 
@@ -40,19 +41,19 @@ public static class ExitBoxLayout
         stack.childAlignment = TextAnchor.MiddleCenter;
         stack.spacing = 10f;
 
-        var question = UIFactory.CreateLabel(body, "Text", Lang.Get("ExitQuestion"), 48f, TextAnchor.MiddleCenter, PopupLook.TextColor);
+        var question = MenuStyle.Term(body, "Text", "ExitQuestion", 48f, MenuStyle.Ink, shadowAlpha: 0f);
         question.rectTransform!.sizeDelta = new Vector2(WindowSize.x - 80f, 150f);
-        question.bestFit = true;
         question.minFontSize = 20f;
 
         var apps = UIFactory.CreateObject("Apps", body);
         apps.sizeDelta = new Vector2(WindowSize.x - 60f, 262f);
         box.appsPanel = apps.gameObject;
-        var caption = UIFactory.CreateLabel(apps, "MoreGames", Lang.Get("MoreGames"), 30f, TextAnchor.MiddleCenter, PopupLook.Blue);
+        var caption = MenuStyle.Term(apps, "MoreGames", "MoreGames", 30f, MenuStyle.InkSoft, shadowAlpha: 0f);
         caption.rectTransform!.Place(new Vector2(0.5f, 1f), Vector2.zero, new Vector2(WindowSize.x - 100f, 40f));
-        caption.bestFit = true;
 
-        var list = UIFactory.CreateImage(apps, "List", new Color(0.92f, 0.95f, 1f), PopupLook.Rounded(WindowSize.x - 60f, 222f, 24f));
+        var list = MenuStyle.Panel(apps, "List", MenuStyle.CreamDark, 24f, 0f);
+        list.shadowColor = new Color(0f, 0f, 0f, 0f);
+        list.gloss = 0f;
         list.rectTransform!.Place(new Vector2(0.5f, 0f), Vector2.zero, new Vector2(WindowSize.x - 60f, 222f));
         var scroll = list.gameObject.AddComponent<ScrollRect>();
         scroll.horizontal = true;
@@ -75,14 +76,10 @@ public static class ExitBoxLayout
         apps.gameObject.SetActive(false);
 
         var size = new Vector2(340f, 104f);
-        var yes = PopupLook.Button(window, "BtnYes", Lang.Get("BtnYes"), PopupLook.Red, size);
-        yes.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(-190f, 34f), size);
-        yes.rectTransform.pivot = new Vector2(0.5f, 0f);
-        yes.onClick.AddListener(box.BtnYes);
-        var no = PopupLook.Button(window, "BtnNo", Lang.Get("BtnNo"), PopupLook.Green, size);
-        no.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(190f, 34f), size);
-        no.rectTransform.pivot = new Vector2(0.5f, 0f);
-        no.onClick.AddListener(box.Close);
+        var yes = MenuStyle.Button(window, "BtnYes", "BtnYes", MenuStyle.Red, MenuStyle.RedDark, box.BtnYes, 44f);
+        yes.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(-190f, 38f), size);
+        var no = MenuStyle.Button(window, "BtnNo", "BtnNo", MenuStyle.Green, MenuStyle.GreenDark, box.Close, 44f);
+        no.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(190f, 38f), size);
         gui.gameObject.SetActive(false); // Show brings it up
         return box;
     }
@@ -91,9 +88,11 @@ public static class ExitBoxLayout
     {
         var rt = (RectTransform)go.transform;
         rt.sizeDelta = ItemSize;
-        var card = go.AddComponent<Image>();
-        card.sprite = PopupLook.Rounded(ItemSize.x, ItemSize.y, 22f);
+        var card = go.AddComponent<RoundedBox>();
         card.color = Color.white;
+        card.radius = 22f;
+        card.shadowColor = MenuStyle.CreamDark * new Color(0.85f, 0.85f, 0.85f, 1f);
+        card.shadowOffset = new Vector2(0f, -5f);
         var button = go.AddComponent<Button>();
         button.targetGraphic = card;
         button.onClick.AddListener(() => ExitBox.ins?.GotoApp(go));
@@ -103,12 +102,12 @@ public static class ExitBoxLayout
         icon.raycastTarget = false;
         icon.preserveAspect = true;
 
-        var name = UIFactory.CreateLabel(go.transform, "name", "", 28f, TextAnchor.MiddleCenter, PopupLook.TextColor);
+        var name = UIFactory.CreateLabel(go.transform, "name", "", 28f, TextAnchor.MiddleCenter, MenuStyle.Ink);
         name.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(ItemSize.x - 16f, 56f));
         name.bestFit = true;
         name.minFontSize = 12f;
 
-        var url = UIFactory.CreateLabel(go.transform, "url", "", 16f, TextAnchor.MiddleCenter, new Color(0.55f, 0.58f, 0.65f));
+        var url = UIFactory.CreateLabel(go.transform, "url", "", 16f, TextAnchor.MiddleCenter, MenuStyle.InkSoft);
         url.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(ItemSize.x - 16f, 30f));
         url.bestFit = true;
         url.minFontSize = 8f;

@@ -1,9 +1,10 @@
 using Vortiq.Engine;
+using Vortiq.Game.Content.Menu;
 
 namespace Vortiq.Game;
 
 /// <summary>
-/// The message box's UI: a dimmed full-screen "Popup" holding a rounded white window with an alert
+/// The message box's UI: a dimmed full-screen "Popup" holding a rounded cream window with an alert
 /// icon, the "Text", two half-width buttons ("ButtonOk", "ButtonCancel"), a full-width "ButtonFull"
 /// and the "Waiting" spinner. Build it last under the menu canvas so it lies above every other popup.
 /// </summary>
@@ -31,29 +32,28 @@ public static class MessageBoxLayout
         icon.raycastTarget = false;
         icon.gameObject.SetActive(false);
 
-        var text = UIFactory.CreateLabel(window, "Text", "", 42f, TextAnchor.MiddleCenter, PopupLook.TextColor);
+        var text = MenuStyle.InkText(window, "Text", "", 42f);
         text.rectTransform!.Stretch(50f, 72f, 50f, 150f);
-        text.bestFit = true;
         text.minFontSize = 18f;
 
         var box = root.gameObject.AddComponent<MessageBox>();
         var size = new Vector2(320f, 100f);
-        var ok = PopupLook.Button(window, "ButtonOk", "", PopupLook.Green, size);
+        var ok = PopupLook.Button(window, "ButtonOk", MenuStyle.Green, MenuStyle.GreenDark, size);
         ok.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(-178f, 36f), size);
         ok.rectTransform.pivot = new Vector2(0.5f, 0f);
         ok.onClick.AddListener(box.BtnOk);
 
-        var cancel = PopupLook.Button(window, "ButtonCancel", "", PopupLook.Red, size);
+        var cancel = PopupLook.Button(window, "ButtonCancel", MenuStyle.Red, MenuStyle.RedDark, size);
         cancel.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(178f, 36f), size);
         cancel.rectTransform.pivot = new Vector2(0.5f, 0f);
         cancel.onClick.AddListener(box.BtnCancel);
 
         var fullSize = new Vector2(440f, 100f);
-        var full = PopupLook.Button(window, "ButtonFull", "", PopupLook.Blue, fullSize);
+        var full = PopupLook.Button(window, "ButtonFull", MenuStyle.Blue, MenuStyle.BlueDark, fullSize);
         full.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), fullSize);
         full.onClick.AddListener(box.BtnFull);
 
-        var wait = UIFactory.CreateImage(window, "Waiting", PopupLook.Blue, PopupLook.SpinnerSprite);
+        var wait = UIFactory.CreateImage(window, "Waiting", MenuStyle.Orange, PopupLook.SpinnerSprite);
         wait.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(96f, 96f));
         wait.raycastTarget = false;
         wait.gameObject.AddComponent<Spinner>();
@@ -76,19 +76,15 @@ public static class MessageBoxLayout
 }
 
 /// <summary>
-/// The shared look of the game's popups: a dimmed backdrop, a rounded window that springs open,
-/// chunky coloured buttons with large best-fit captions, and generated icons. Textures are made
-/// once and shared.
+/// The popups' look on top of the menu's style: a dimmed backdrop, a cream window that springs open,
+/// raised buttons with large best-fit captions, and generated icons and spinner (made once, shared).
 /// </summary>
 public static class PopupLook
 {
-    public static readonly Color TextColor = new(0.20f, 0.22f, 0.30f);
-    public static readonly Color Green = new(0.36f, 0.76f, 0.25f);
-    public static readonly Color Red = new(0.95f, 0.36f, 0.30f);
-    public static readonly Color Blue = new(0.20f, 0.60f, 0.96f);
-    public static readonly Color Orange = new(1.00f, 0.62f, 0.10f);
-    public static readonly Color Gold = new(1.00f, 0.80f, 0.18f);
-    public static readonly Color Shade = new(0.05f, 0.07f, 0.15f, 0.62f);
+    static readonly Color Blue = new(0.20f, 0.60f, 0.96f);
+    static readonly Color Orange = new(1.00f, 0.62f, 0.10f);
+    static readonly Color Red = new(0.95f, 0.36f, 0.30f);
+    static readonly Color Gold = new(1.00f, 0.80f, 0.18f);
 
     /// <summary>Seconds of the open and close tweens.</summary>
     public const float OpenSeconds = 0.28f, CloseSeconds = 0.16f;
@@ -123,41 +119,30 @@ public static class PopupLook
     /// <summary>The full-screen "Popup": a dim backdrop that takes the pointer, with a fading group; hidden.</summary>
     public static GameObject Backdrop(Transform parent)
     {
-        var shade = UIFactory.CreateImage(parent, "Popup", Shade);
-        shade.rectTransform!.Stretch();
+        var shade = MenuStyle.Backdrop(parent, "Popup", MenuStyle.Dim);
         shade.gameObject.AddComponent<CanvasGroup>();
         shade.gameObject.SetActive(false);
         return shade.gameObject;
     }
 
-    /// <summary>
-    /// A centred "Window" (no graphic of its own) with a soft "Shadow" and a rounded white "Face";
-    /// content added afterwards draws above both and springs with the window.
-    /// </summary>
+    /// <summary>A centred rounded cream "Window" with a soft shadow; it springs open with the animator.</summary>
     public static RectTransform Window(Transform parent, Vector2 size)
     {
-        var window = UIFactory.CreateObject("Window", parent);
-        window.Place(new Vector2(0.5f, 0.5f), Vector2.zero, size);
-        var sprite = Rounded(size.x, size.y, 36f);
-        var shadow = UIFactory.CreateImage(window, "Shadow", new Color(0f, 0f, 0f, 0.28f), sprite);
-        shadow.rectTransform!.Stretch(-4f, 8f, -4f, -14f);
-        shadow.raycastTarget = false;
-        var face = UIFactory.CreateImage(window, "Face", Color.white, sprite);
-        face.rectTransform!.Stretch();
-        return window;
+        var window = MenuStyle.Panel(parent, "Window", MenuStyle.Cream, 34f, 12f);
+        window.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.zero, size);
+        return window.rectTransform;
     }
 
-    /// <summary>A rounded button with a white best-fit caption in its child "Label".</summary>
-    public static Button Button(Transform parent, string name, string caption, Color color, Vector2 size, float fontSize = 40f)
+    /// <summary>A raised glossy button with a white best-fit caption in its child "Label" (set by code).</summary>
+    public static Button Button(Transform parent, string name, Color color, Color edge, Vector2 size, float fontSize = 40f)
     {
-        var img = UIFactory.CreateImage(parent, name, color, Rounded(size.x, size.y, size.y * 0.3f));
-        img.rectTransform!.sizeDelta = size;
-        var button = img.gameObject.AddComponent<Button>();
-        button.targetGraphic = img;
-        var label = UIFactory.CreateLabel(img.transform, "Label", caption, fontSize, TextAnchor.MiddleCenter, Color.white);
-        label.rectTransform!.Stretch(14f, 8f, 14f, 10f);
-        label.bestFit = true;
-        label.minFontSize = 14f;
+        var box = MenuStyle.Raised(parent, name, color, edge, 26f);
+        box.rectTransform!.sizeDelta = size;
+        var button = box.gameObject.AddComponent<Button>();
+        button.targetGraphic = box;
+        button.colors = MenuStyle.ButtonColors;
+        var label = MenuStyle.Text(box.transform, "Label", "", fontSize, Color.white, TextAnchor.MiddleCenter, 0.3f);
+        label.rectTransform!.Stretch(16f, 8f, 16f, 12f);
         label.wordWrap = false;
         return button;
     }

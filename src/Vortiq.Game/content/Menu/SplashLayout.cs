@@ -1,4 +1,5 @@
 using Vortiq.Engine;
+using Vortiq.Game.Content.Menu;
 
 namespace Vortiq.Game;
 
@@ -47,23 +48,20 @@ public static class SplashLayout
         }
         BuildTaxi(road.transform);
 
-        var shadow = UIFactory.CreateLabel(root, "TitleShadow", "Vortiq", 168f, TextAnchor.MiddleCenter, new Color(0.08f, 0.30f, 0.62f, 0.7f));
-        shadow.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(5f, 122f), new Vector2(1000f, 230f));
-        shadow.bestFit = true;
-        var title = UIFactory.CreateLabel(root, "Title", "Vortiq", 168f, TextAnchor.MiddleCenter, Color.white);
+        var title = MenuStyle.Text(root, "Title", "Vortiq", 168f, Color.white, shadowAlpha: 0f);
+        title.shadowColor = new Color(0.08f, 0.30f, 0.62f, 0.75f);
+        title.shadowOffset = new Vector2(4f, -8f);
         title.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 130f), new Vector2(1000f, 230f));
-        title.bestFit = true;
 
         var track = UIFactory.CreateImage(root, "Progress", new Color(1f, 1f, 1f, 0.45f), PopupLook.Rounded(620f, 30f, 15f));
         track.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(620f, 30f));
-        var fill = UIFactory.CreateImage(track.transform, "Fill", PopupLook.Gold, PopupLook.Rounded(620f, 30f, 15f));
+        var fill = UIFactory.CreateImage(track.transform, "Fill", MenuStyle.Yellow, PopupLook.Rounded(620f, 30f, 15f));
         fill.rectTransform!.Stretch();
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
         fill.fillAmount = 0f;
-        var caption = UIFactory.CreateLabel(root, "Loading", Lang.Get("Loading"), 34f, TextAnchor.MiddleCenter, Color.white);
+        var caption = MenuStyle.Term(root, "Loading", "Loading", 34f, Color.white, shadowAlpha: 0.25f);
         caption.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(620f, 50f));
-        caption.bestFit = true;
 
         var splash = new GameObject("Splash").AddComponent<SplashScreen>();
         splash.mainSceneName = "Menu";

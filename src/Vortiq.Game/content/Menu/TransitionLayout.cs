@@ -1,4 +1,5 @@
 using Vortiq.Engine;
+using Vortiq.Game.Content.Menu;
 
 namespace Vortiq.Game;
 
@@ -35,13 +36,12 @@ public static class TransitionLayout
 
         var loading = UIFactory.CreateObject("Loading", cover.transform);
         loading.Place(new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(600f, 220f));
-        var spin = UIFactory.CreateImage(loading, "Spinner", PopupLook.Gold, PopupLook.SpinnerSprite);
+        var spin = UIFactory.CreateImage(loading, "Spinner", MenuStyle.Yellow, PopupLook.SpinnerSprite);
         spin.rectTransform!.Place(new Vector2(0.5f, 1f), Vector2.zero, new Vector2(110f, 110f));
         spin.raycastTarget = false;
         spin.gameObject.AddComponent<Spinner>();
-        var caption = UIFactory.CreateLabel(loading, "Text", Lang.Get("Loading"), 44f, TextAnchor.MiddleCenter, Color.white);
+        var caption = MenuStyle.Term(loading, "Text", "Loading", 44f, Color.white);
         caption.rectTransform!.Place(new Vector2(0.5f, 0f), Vector2.zero, new Vector2(600f, 80f));
-        caption.bestFit = true;
 
         transition.blackScreen = cover.gameObject;
         transition.blackScreenPanel = panel;
