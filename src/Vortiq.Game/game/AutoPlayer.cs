@@ -14,10 +14,12 @@ public class AutoPlayer : Behaviour
     /// <summary>Start the same map again a little after each game over.</summary>
     public bool replay = true;
     public float replayDelay = 2f;
-    /// <summary>Extra seconds kept free around the car's passage through a crossing.</summary>
-    public float safetyMargin = 0.5f;
-    /// <summary>Distance from a crossing point within which the car or a vehicle counts as in it.</summary>
-    public float crossingRadius = 4f;
+    /// <summary>Extra seconds kept free before and after the car's passage through a crossing.</summary>
+    public float safetyMargin = 0.3f;
+    /// <summary>How far along its route the car, measured from a crossing point, still blocks it (half its length and half a lane).</summary>
+    public float carReach = 3f;
+    /// <summary>How far along its lane a vehicle, measured from a crossing point, still blocks it (half its length and half the car's width).</summary>
+    public float vehicleReach = 3f;
 
     public int deliveries;
     public int crashes;
@@ -30,6 +32,7 @@ public class AutoPlayer : Behaviour
     int lastScore;
     int lastMission;
     float replayAt = -1f;
+    float margin;
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     /// <summary>Makes the one autoplayer of the application.</summary>
@@ -63,21 +66,22 @@ public class AutoPlayer : Behaviour
             return;
         }
 
-        var current = CarController.ins;
+        var gm = GameManager.ins;
+        var current = gm is not null ? CarController.ins : null;
         if (!ReferenceEquals(current, car))
         {
             car = current;
             gasHeld = false;
             if (car is not null) BeginRun();
         }
-        if (car is null || GameManager.ins is null) return;
+        if (car is null || gm is null) return;
 
         var menu = MenuManager.ins;
         if (menu.tutorialShowing) menu.BtnHideTutorial();
 
         WatchRun(menu);
         if (MainManager.gameEnded || MainManager.gamePaused || !car.isInit) return;
-        SetGas(menu, ShouldHoldGas(car, GameManager.ins));
+        SetGas(menu, ShouldHoldGas(car, gm));
     }
 
     void BeginRun()
@@ -163,11 +167,14 @@ public class AutoPlayer : Behaviour
         if (!c.driving)
         {
             // Resting at currentPos: go when the stretch to the next resting point is clear now.
+            // A tow truck comes for a car resting over 3 s: the longer the wait, the tighter the gap taken.
             int at = Math.Clamp(c.currentPos, 0, n - 1);
+            margin = c.timer < 0f ? 0f : Time.time - c.timer > 2f ? safetyMargin * 0.5f : safetyMargin;
             return StretchClear(c, gm, at, route[at].position, 0f, v);
         }
 
         // Driving towards currentPos: find the next resting point and when the car gets there.
+        margin = safetyMargin;
         float s = Vector3.Distance(c.carTransform.position, route[c.currentPos].position);
         int k = c.currentPos;
         for (int step = 0; step < n && !IsRest(route[k].gameObject.name); step++)
@@ -207,7 +214,7 @@ public class AutoPlayer : Behaviour
 
     bool CrossingClear(RoadLane lane, Vector3 x, float tc, float v)
     {
-        float half = crossingRadius / v + safetyMargin;
+        float half = carReach / v + margin;
         float wStart = tc - half, wEnd = tc + half;
         var start = lane.startPos.position;
         var dir = (lane.endPos.position - start).normalized;
@@ -218,16 +225,16 @@ public class AutoPlayer : Behaviour
             var vehicle = cars[i];
             if (vehicle is null || !vehicle) continue;
             float u = Vector3.Dot(vehicle.transform.position - x, dir);
-            if (u > crossingRadius) continue; // already past
+            if (u > vehicleReach) continue; // already past
             float sv = vehicle.speed;
             // A vehicle held at a light that stays red past our passage stands still; any other may go.
             if (!vehicle.driving && redLeft > wEnd && vehicle.vehicleType == VehicleTypes.Car) sv = 0f;
             if (sv <= 0.01f)
             {
-                if (MathF.Abs(u) < crossingRadius) return false;
+                if (MathF.Abs(u) < vehicleReach) return false;
                 continue;
             }
-            float tIn = (-crossingRadius - u) / sv, tOut = (crossingRadius - u) / sv;
+            float tIn = (-vehicleReach - u) / sv, tOut = (vehicleReach - u) / sv;
             if (tOut > wStart && tIn < wEnd) return false;
         }
         return true;

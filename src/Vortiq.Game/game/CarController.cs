@@ -49,13 +49,26 @@ public class CarController : Behaviour
     Rigidbody? body;
 
     static CarController? _ins;
+    /// <summary>The player's car of the map scene; the chooser's showcase cars, kept across loads, come last.</summary>
     public static CarController? ins
     {
         get
         {
-            if (_ins is null || !_ins) _ins = FindObjectOfType<CarController>();
+            if (_ins is null || !_ins) _ins = Find();
             return _ins;
         }
+        internal set => _ins = value;
+    }
+
+    static CarController? Find()
+    {
+        CarController? kept = null;
+        foreach (var c in FindObjectsOfType<CarController>())
+        {
+            if (c.gameObject.scene.name != "DontDestroyOnLoad") return c;
+            kept ??= c;
+        }
+        return kept;
     }
 
     static CarController() => Runtime.ResetHooks += () => _ins = null;

@@ -39,11 +39,11 @@ public class GameManager : Behaviour
     public AudioSource? effectsSource;
 
     static GameManager? _ins;
-    public static GameManager ins
+    public static GameManager? ins
     {
         get
         {
-            if (_ins is null || !_ins) _ins = FindObjectOfType<GameManager>()!;
+            if (_ins is null || !_ins) _ins = FindObjectOfType<GameManager>();
             return _ins;
         }
     }
@@ -70,7 +70,9 @@ public class GameManager : Behaviour
             Debug.LogError("GameManager: no vehicle template at Cars/" + carName);
             return;
         }
-        Instantiate(template);
+        var car = Instantiate(template).GetComponent<CarController>();
+        if (car is not null) CarController.ins = car;
+        else Debug.LogError("GameManager: the template Cars/" + carName + " has no CarController");
     }
 
     public override void Start()
@@ -199,6 +201,9 @@ public class GameManager : Behaviour
             {
                 if (Time.time - ambulanceTimer < 5f)
                 {
+                    // Choose afresh, but not within this call: a fleet of only emergency
+                    // vehicles would otherwise recurse until the stack runs out.
+                    yield return WaitForEndOfFrame.Instance;
                     CreateTraffic();
                     yield break;
                 }
