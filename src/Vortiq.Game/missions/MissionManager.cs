@@ -47,7 +47,7 @@ public class MissionManager : Behaviour
         var mm = MissionsManager.instance;
         mm?.CheckLevelUp();
         if (title is not null)
-            title.text = Lang.Get("LevelXMissions").Replace("%1", MainManager.playerLevel.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            title.text = MissionUI.Text("LevelXMissions").Replace("%1", MainManager.playerLevel.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         ClearCurrentMissions();
         if (mm is null) { Debug.LogWarning("Missions page: no mission catalogue"); return; }
         FillCurrentMissions(mm, scrollContent, missionItem);

@@ -1,44 +1,10 @@
-using System.Globalization;
 using Vortiq.Engine;
 
 namespace Vortiq.Game;
 
-// Stand-ins for what the mission screens call on screens that are being built elsewhere (the
-// menu controller's coin header and badge, the message box, the rewarded video). Each keeps the
-// real entry point's name and signature, records and logs the call, and does nothing else, so the
-// callers are written and tested against the real API and this file goes once the real ones land.
-
-public partial class MenuManager
-{
-    /// <summary>Badge on the missions button; child label "count".</summary>
-    public GameObject? missionsNotificationCountGO;
-
-    /// <summary>What the pending rewarded video pays for.</summary>
-    public WatchAndEarnTypes currentWatchEarnType;
-
-    /// <summary>Animates the header after <see cref="MainManager.playerCoin"/> changed (header not built yet).</summary>
-    public void RefreshCoin()
-    {
-        stubCalls.Add("RefreshCoin");
-        MainManager.tmpCoin = MainManager.playerCoin;
-    }
-
-    /// <summary>Shows the count of prizes waiting on the missions button, hides the badge at 0.</summary>
-    public void UpdateMissionsNotificationsCount()
-    {
-        stubCalls.Add("UpdateMissionsNotificationsCount");
-        if (missionsNotificationCountGO is null) return;
-        int n = MissionsManager.instance?.GetUncollectedRewardsCount() ?? 0;
-        if (n <= 0)
-        {
-            missionsNotificationCountGO.SetActive(false);
-            return;
-        }
-        missionsNotificationCountGO.SetActive(true);
-        var count = missionsNotificationCountGO.transform.Find("count")?.gameObject.GetComponent<Label>();
-        if (count is not null) count.text = n.ToString(CultureInfo.InvariantCulture);
-    }
-}
+// Stand-ins for what the mission screens call on services that are being built elsewhere (the
+// message box, the rewarded video). Each records and logs the call; the message box keeps the real
+// entry point's name and signature, so it goes once the real one lands.
 
 /// <summary>The one modal message popup (not built yet): records what it was asked to show.</summary>
 public static class MessageBox

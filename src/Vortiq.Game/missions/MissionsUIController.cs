@@ -26,6 +26,7 @@ public class MissionsUIController : Behaviour
     public GameObject? currentX2MissionItem;
 
     static MissionsUIController? _ins;
+    PopupHook? hook;
 
     static MissionsUIController() => Runtime.ResetHooks += () => _ins = null;
 
@@ -42,6 +43,18 @@ public class MissionsUIController : Behaviour
     public override void Awake()
     {
         if (_ins is null || !_ins) _ins = this;
+    }
+
+    // The menu reaches the popup through its slot: its missions button opens it, the back key closes it.
+    public override void OnEnable()
+    {
+        hook ??= new PopupHook(() => popupState, Close) { show = _ => Show() };
+        MenuPopups.Register(MenuPopup.MissionsUIController, hook);
+    }
+
+    public override void OnDisable()
+    {
+        if (hook is not null) MenuPopups.Unregister(MenuPopup.MissionsUIController, hook);
     }
 
     public override void Start()
@@ -136,7 +149,7 @@ public class MissionsUIController : Behaviour
                 var title = MissionUI.Label(row, "title");
                 if (title is not null)
                 {
-                    title.text = Lang.Get("UnlockAtLevel").Replace("%1", m.level.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+                    title.text = MissionUI.Text("UnlockAtLevel").Replace("%1", m.level.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
                     title.alignment = TextAnchor.MiddleCenter;
                 }
                 MissionUI.SetWidth(row, "title", TitleWidthLocked);
@@ -222,18 +235,29 @@ public class MissionsUIController : Behaviour
 
     /// <summary>The localised "collected" text with the amount, thousands separated, and the coin sign.</summary>
     public static string CollectedMessage(int amount)
-        => Lang.Get("collected").Replace("%1", string.Format(CultureInfo.CurrentCulture, "{0:n0}<color=#FED518>©</color>", amount), StringComparison.Ordinal);
+        => MissionUI.Text("collected").Replace("%1", string.Format(CultureInfo.CurrentCulture, "{0:n0}<color=#FED518>©</color>", amount), StringComparison.Ordinal);
 }
 
 /// <summary>Child look-ups of the mission rows by path; a missing child is logged and skipped.</summary>
 internal static class MissionUI
 {
-    public static GameObject? Child(GameObject row, string path)
+    // English for the filled-in texts until the term tables carry them: without "%1" the number
+    // would be lost, not just shown in the wrong language.
+    static readonly Dictionary<string, string> English = new(StringComparer.Ordinal)
     {
-        var t = row.transform.Find(path);
-        if (t is null) { Debug.LogError("'" + row.name + "' has no child '" + path + "'"); return null; }
-        return t.gameObject;
+        ["UnlockAtLevel"] = "Unlocks at level %1",
+        ["LevelXMissions"] = "Level %1 Missions",
+        ["collected"] = "You collected %1",
+    };
+
+    /// <summary>The term's text in the current language, else the English above, else the key.</summary>
+    public static string Text(string term)
+    {
+        string t = MenuText.Get(term);
+        return t == term && English.TryGetValue(term, out var e) ? e : t;
     }
+
+    public static GameObject? Child(GameObject row, string path) => GetChild.Object(row, path);
 
     public static Label? Label(GameObject row, string path) => Child(row, path)?.GetComponent<Label>();
 

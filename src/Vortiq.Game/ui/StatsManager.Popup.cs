@@ -15,11 +15,24 @@ public partial class StatsManager
 
     Animator? anim;
     Maps currentMap = Maps.City;
+    PopupHook? hook;
 
     const int MapCount = 5;
 
     /// <summary>The map the popup shows.</summary>
     public Maps shownMap => currentMap;
+
+    // The menu reaches the popup through its slot: its statistics button opens it, the back key closes it.
+    public override void OnEnable()
+    {
+        hook ??= new PopupHook(() => popupState, Close) { show = _ => Show() };
+        MenuPopups.Register(MenuPopup.StatsManager, hook);
+    }
+
+    public override void OnDisable()
+    {
+        if (hook is not null) MenuPopups.Unregister(MenuPopup.StatsManager, hook);
+    }
 
     public override void Start()
     {
@@ -81,6 +94,6 @@ public partial class StatsManager
         if (bestScore is not null) bestScore.text = GetHighScore(currentMap).ToString(inv);
         // The stored daily best, without the day check: the chart shows what was kept.
         if (dailyScore is not null) dailyScore.text = UserPrefs.GetInt(m + "DailyScore", 0).ToString(inv);
-        if (mapName is not null) mapName.text = Lang.Get(m);
+        if (mapName is not null) mapName.text = MenuText.Get(m);
     }
 }

@@ -99,7 +99,9 @@ public static class MissionsLayout
         back.color = MissionScreensLook.RowBack;
         back.raycastTarget = false;
 
-        var highlight = UIFactory.CreateObject("selectedItemBg", rt).gameObject.AddComponent<RawImage>();
+        var highlightGo = UIFactory.CreateObject("selectedItemBg", rt).gameObject;
+        var highlight = highlightGo.AddComponent<RawImage>();
+        highlightGo.AddComponent<ScrollRawImage>();
         highlight.rectTransform!.Stretch();
         highlight.texture = MissionScreensLook.Stripes;
         highlight.color = MissionScreensLook.Highlight;
@@ -129,9 +131,9 @@ public static class MissionsLayout
         var coin = UIFactory.CreateLabel(award.transform, "coin", "<color=#FED518>©</color>", 34f, TextAnchor.MiddleCenter);
         coin.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(48f, 48f));
 
-        var collect = MissionScreensLook.Button(area, "buttonCollect", Lang.Get("Collect"), new Vector2(150f, 56f), MissionScreensLook.Green);
+        var collect = MissionScreensLook.Button(area, "buttonCollect", "Collect", new Vector2(150f, 56f), MissionScreensLook.Green);
         collect.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-360f, 0f), new Vector2(150f, 56f));
-        var watch = MissionScreensLook.Button(area, "buttonWatchAndEarn", Lang.Get("CollectX2"), new Vector2(150f, 56f), MissionScreensLook.Orange);
+        var watch = MissionScreensLook.Button(area, "buttonWatchAndEarn", "x2", new Vector2(150f, 56f), MissionScreensLook.Orange);
         watch.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-200f, 0f), new Vector2(150f, 56f));
 
         var check = MissionScreensLook.Tick(area, "iconCheck", 56f);
@@ -231,26 +233,38 @@ internal static class MissionScreensLook
         rt.pivot = new Vector2(0.5f, 1f);
         rt.anchoredPosition = Vector2.zero;
         rt.sizeDelta = new Vector2(0f, height);
-        var label = UIFactory.CreateLabel(strip.transform, "title", term.Length == 0 ? "" : Lang.Get(term), 44f, TextAnchor.MiddleCenter, Color.white);
+        var label = UIFactory.CreateLabel(strip.transform, "title", "", 44f, TextAnchor.MiddleCenter, Color.white);
         label.rectTransform!.Stretch(90f, 6f, 90f, 6f);
         label.bestFit = true;
+        if (term.Length > 0) Term(label, term);
         return label;
+    }
+
+    /// <summary>Keeps the label showing the term in the current language.</summary>
+    public static void Term(Label label, string term, bool upper = false)
+    {
+        var l = label.gameObject.AddComponent<LocalizedLabel>();
+        l.term = term;
+        l.upper = upper;
+        label.text = upper ? MenuText.Get(term).ToUpperInvariant() : MenuText.Get(term);
     }
 
     public static Button CloseButton(Transform panel)
     {
-        var b = Button(panel, "ButtonClose", "X", new Vector2(64f, 64f), Red);
+        var b = Button(panel, "ButtonClose", "", new Vector2(64f, 64f), Red);
+        b.transform.Find("Text")!.gameObject.GetComponent<Label>()!.text = "X";
         b.rectTransform!.Place(new Vector2(1f, 1f), new Vector2(-12f, -10f), new Vector2(64f, 64f));
         ((Image)b.targetGraphic!).sprite = Disc;
         return b;
     }
 
-    /// <summary>A bright button with white best-fit text; it darkens while pressed.</summary>
-    public static Button Button(Transform parent, string name, string text, Vector2 size, Color color)
+    /// <summary>A bright button with white best-fit text (a term key, or empty); it darkens while pressed.</summary>
+    public static Button Button(Transform parent, string name, string term, Vector2 size, Color color)
     {
-        var b = UIFactory.CreateButton(parent, name, text, size, color, 28f);
+        var b = UIFactory.CreateButton(parent, name, "", size, color, 28f);
         var label = b.transform.Find("Text")!.gameObject.GetComponent<Label>()!;
         label.color = Color.white;
+        if (term.Length > 0) Term(label, term, upper: true);
         var colors = ColorBlock.defaultColorBlock;
         colors.highlightedColor = new Color(1.08f, 1.08f, 1.08f);
         colors.pressedColor = new Color(0.75f, 0.75f, 0.75f);

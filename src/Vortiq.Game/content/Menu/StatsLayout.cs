@@ -17,16 +17,16 @@ public static class StatsLayout
         var (root, panel) = MissionScreensLook.Popup(parent, "StatsPopup", new Vector2(920f, 620f));
         var stats = root.AddComponent<StatsManager>();
 
-        MissionScreensLook.Header(panel, "Statistics", 84f);
+        MissionScreensLook.Header(panel, "Stats", 84f);
         MissionScreensLook.CloseButton(panel).onClick.AddListener(stats.Close);
 
         // Map chooser.
         var chooser = UIFactory.CreateObject("Map", panel);
         chooser.Place(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(560f, 64f));
-        var left = MissionScreensLook.Button(chooser, "ButtonLeft", "<", new Vector2(72f, 64f), MissionScreensLook.Blue);
+        var left = Arrow(chooser, "ButtonLeft", "<");
         left.rectTransform!.Place(new Vector2(0f, 0.5f), Vector2.zero, new Vector2(72f, 64f));
         left.onClick.AddListener(stats.BtnLeft);
-        var right = MissionScreensLook.Button(chooser, "ButtonRight", ">", new Vector2(72f, 64f), MissionScreensLook.Blue);
+        var right = Arrow(chooser, "ButtonRight", ">");
         right.rectTransform!.Place(new Vector2(1f, 0.5f), Vector2.zero, new Vector2(72f, 64f));
         right.onClick.AddListener(stats.BtnRight);
         var name = UIFactory.CreateLabel(chooser, "mapName", "", 40f, TextAnchor.MiddleCenter, MissionScreensLook.Ink);
@@ -54,9 +54,9 @@ public static class StatsLayout
         // Totals.
         var info = UIFactory.CreateObject("Info", panel);
         info.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(ChartWidth, 90f));
-        var total = Figure(info, "TotalPlay", "totalPlay", 0);
+        var total = Figure(info, "TotalPlay", "Plays", 0);
         var best = Figure(info, "BestScore", "best", 1);
-        var daily = Figure(info, "DailyScore", "daily", 2);
+        var daily = Figure(info, "DailyScore", "TodayBest", 2);
 
         stats.bars = bars;
         stats.scores = scores;
@@ -65,6 +65,15 @@ public static class StatsLayout
         stats.bestScore = best;
         stats.dailyScore = daily;
         return stats;
+    }
+
+    static Button Arrow(RectTransform chooser, string name, string glyph)
+    {
+        var b = MissionScreensLook.Button(chooser, name, "", new Vector2(72f, 64f), MissionScreensLook.Blue);
+        var label = b.transform.Find("Text")!.gameObject.GetComponent<Label>()!;
+        label.text = glyph;
+        label.fontSize = 40f;
+        return b;
     }
 
     /// <summary>A vertical bar: a pale track with a fill that rises with the value; not draggable.</summary>
@@ -98,9 +107,10 @@ public static class StatsLayout
         box.anchorMax = new Vector2((column + 1) / 3f, 1f);
         box.offsetMin = new Vector2(8f, 0f);
         box.offsetMax = new Vector2(-8f, 0f);
-        var caption = UIFactory.CreateLabel(box, "Caption", Lang.Get(term), 26f, TextAnchor.MiddleCenter, MissionScreensLook.Ink);
+        var caption = UIFactory.CreateLabel(box, "Caption", "", 26f, TextAnchor.MiddleCenter, MissionScreensLook.Ink);
         caption.rectTransform!.Stretch(0f, 0f, 0f, 50f);
         caption.bestFit = true;
+        MissionScreensLook.Term(caption, term);
         var value = UIFactory.CreateLabel(box, "Value", "0", 40f, TextAnchor.MiddleCenter, MissionScreensLook.Blue);
         value.rectTransform!.Stretch(0f, 38f, 0f, 0f);
         value.bestFit = true;
