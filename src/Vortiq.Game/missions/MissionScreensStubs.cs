@@ -2,34 +2,7 @@ using Vortiq.Engine;
 
 namespace Vortiq.Game;
 
-// Stand-ins for what the mission screens call on services that are being built elsewhere (the
-// message box, the rewarded video). Each records and logs the call; the message box keeps the real
-// entry point's name and signature, so it goes once the real one lands.
-
-/// <summary>The one modal message popup (not built yet): records what it was asked to show.</summary>
-public static class MessageBox
-{
-    public static MessageBoxTypes messageType;
-    public static bool popupState;
-    internal static readonly List<(string text, MessageBoxTypes type, AlertTypes alert)> shown = new();
-
-    static MessageBox() => Runtime.ResetHooks += Reset;
-
-    public static void Show(string message, MessageBoxTypes type, AlertTypes alert)
-    {
-        shown.Add((message, type, alert));
-        messageType = type;
-        popupState = type != MessageBoxTypes.None;
-        Debug.Log("Message (" + type + "): " + message);
-    }
-
-    internal static void Reset()
-    {
-        shown.Clear();
-        messageType = MessageBoxTypes.None;
-        popupState = false;
-    }
-}
+// Stand-in for the rewarded video the mission screens call until the ad manager exists.
 
 /// <summary>
 /// The rewarded video until the ad manager exists. A request is recorded and logged; the video

@@ -54,7 +54,7 @@ sealed class MissionScreenFixture : IDisposable
     }
 
     /// <summary>What the message box was last asked to show.</summary>
-    public static (string text, MessageBoxTypes type, AlertTypes alert) LastMessage => MessageBox.shown[^1];
+    public static (string text, MessageBoxTypes type, AlertTypes alert) LastMessage => MessageBox.requested[^1];
 
-    public static int MessageCount => MessageBox.shown.Count;
+    public static int MessageCount => MessageBox.requested.Count;
 }
