@@ -1,0 +1,259 @@
+using System.Globalization;
+using Vortiq.Engine;
+
+namespace Vortiq.Game;
+
+/// <summary>
+/// Drives the player's car as a careful player would (<c>--autoplay</c>): holds the gas, lets go
+/// before a resting point whose crossing has a vehicle coming, presses again once it is clear.
+/// Logs one line per delivery, crash, finished mission and run end, and can start the next run.
+/// Lives across scene loads.
+/// </summary>
+public class AutoPlayer : Behaviour
+{
+    /// <summary>Start the same map again a little after each game over.</summary>
+    public bool replay = true;
+    public float replayDelay = 2f;
+    /// <summary>Extra seconds kept free before and after the car's passage through a crossing.</summary>
+    public float safetyMargin = 0.3f;
+    /// <summary>How far along its route the car, measured from a crossing point, still blocks it (half its length and half a lane).</summary>
+    public float carReach = 3f;
+    /// <summary>How far along its lane a vehicle, measured from a crossing point, still blocks it (half its length and half the car's width).</summary>
+    public float vehicleReach = 3f;
+
+    public int deliveries;
+    public int crashes;
+    public int runs;
+
+    CarController? car;
+    bool gasHeld;
+    bool runLive;
+    int lastLoopCount;
+    int lastScore;
+    int lastMission;
+    float replayAt = -1f;
+    float margin;
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    /// <summary>Makes the one autoplayer of the application.</summary>
+    public static AutoPlayer Attach()
+    {
+        var existing = FindObjectOfType<AutoPlayer>(true);
+        if (existing is not null) return existing;
+        var go = new GameObject("AutoPlayer");
+        DontDestroyOnLoad(go);
+        return go.AddComponent<AutoPlayer>();
+    }
+
+    public override void OnEnable()
+    {
+        MenuManager.gameOverShown += OnGameOver;
+        MenuManager.continueOffered += OnContinueOffered;
+    }
+
+    public override void OnDisable()
+    {
+        MenuManager.gameOverShown -= OnGameOver;
+        MenuManager.continueOffered -= OnContinueOffered;
+    }
+
+    public override void Update()
+    {
+        if (replayAt >= 0f && Time.unscaledTime >= replayAt)
+        {
+            replayAt = -1f;
+            StartNextRun();
+            return;
+        }
+
+        var gm = GameManager.ins;
+        var current = gm is not null ? CarController.ins : null;
+        if (!ReferenceEquals(current, car))
+        {
+            car = current;
+            gasHeld = false;
+            if (car is not null) BeginRun();
+        }
+        if (car is null || gm is null) return;
+
+        var menu = MenuManager.ins;
+        if (menu.tutorialShowing) menu.BtnHideTutorial();
+
+        WatchRun(menu);
+        if (MainManager.gameEnded || MainManager.gamePaused || !car.isInit) return;
+        SetGas(menu, ShouldHoldGas(car, gm));
+    }
+
+    void BeginRun()
+    {
+        runLive = true;
+        lastLoopCount = MainManager.loopCount;
+        lastScore = Security.score;
+        lastMission = 0;
+    }
+
+    void WatchRun(MenuManager menu)
+    {
+        if (MainManager.loopCount != lastLoopCount)
+        {
+            int passengers = Security.score - lastScore;
+            lastLoopCount = MainManager.loopCount;
+            lastScore = Security.score;
+            deliveries++;
+            Debug.Log(string.Format(Inv, "autoplay: delivery {0}: {1} passengers, score {2}, coins {3}, difficulty {4}",
+                deliveries, passengers, Security.score, Security.coin, MainManager.difficulty));
+        }
+        if (menu.missionFinishedId != 0 && menu.missionFinishedId != lastMission)
+        {
+            lastMission = menu.missionFinishedId;
+            Debug.Log(string.Format(Inv, "autoplay: mission {0} finished", lastMission));
+        }
+        if (runLive && MainManager.gameEnded)
+        {
+            runLive = false;
+            if (car is not null && car.caught) Debug.Log(string.Format(Inv, "autoplay: towed away at {0:0.0} s", Time.time));
+            else
+            {
+                crashes++;
+                Debug.Log(string.Format(Inv, "autoplay: crash at {0:0.0} s, score {1}", Time.time, Security.score));
+            }
+        }
+    }
+
+    void SetGas(MenuManager menu, bool hold)
+    {
+        if (hold == gasHeld) return;
+        gasHeld = hold;
+        if (hold) menu.BtnGasDown();
+        else menu.BtnGasUp();
+    }
+
+    void OnContinueOffered()
+    {
+        // A careful player keeps the tickets.
+        MenuManager.ins.GameOver();
+    }
+
+    void OnGameOver()
+    {
+        runs++;
+        Debug.Log(string.Format(Inv, "autoplay: run {0} ended: score {1}, coins {2}, deliveries {3}",
+            runs, Security.score, Security.coin, deliveries));
+        if (replay) replayAt = Time.unscaledTime + replayDelay;
+    }
+
+    void StartNextRun()
+    {
+        MainManager.ResetRunState();
+        Security.score = 0;
+        Security.coin = 0;
+        CarBalloon.ins?.Reset();
+        car = null;
+        var scene = SceneManager.GetActiveScene();
+        if (scene.IsValid()) SceneManager.LoadScene(scene.name);
+    }
+
+    // ---- driving decisions -------------------------------------------------------------------
+
+    static bool IsRest(string waypoint) => waypoint == "Home" || waypoint == "Station" || waypoint == "Stop";
+
+    bool ShouldHoldGas(CarController c, GameManager gm)
+    {
+        var route = c.positions;
+        int n = route.Count;
+        if (n == 0) return false;
+        float v = MathF.Max(c.currentSpeed, 0.1f);
+
+        if (!c.driving)
+        {
+            // Resting at currentPos: go when the stretch to the next resting point is clear now.
+            // A tow truck comes for a car resting over 3 s: the longer the wait, the tighter the gap taken.
+            int at = Math.Clamp(c.currentPos, 0, n - 1);
+            margin = c.timer < 0f ? 0f : Time.time - c.timer > 2f ? safetyMargin * 0.5f : safetyMargin;
+            return StretchClear(c, gm, at, route[at].position, 0f, v);
+        }
+
+        // Driving towards currentPos: find the next resting point and when the car gets there.
+        margin = safetyMargin;
+        float s = Vector3.Distance(c.carTransform.position, route[c.currentPos].position);
+        int k = c.currentPos;
+        for (int step = 0; step < n && !IsRest(route[k].gameObject.name); step++)
+        {
+            int next = (k + 1) % n;
+            s += Vector3.Distance(route[k].position, route[next].position);
+            k = next;
+        }
+        return StretchClear(c, gm, k, route[k].position, s / v, v);
+    }
+
+    /// <summary>Whether the car, leaving waypoint <paramref name="from"/> after <paramref name="t0"/> s, meets no vehicle on a crossing before the next resting point.</summary>
+    bool StretchClear(CarController c, GameManager gm, int from, Vector3 a, float t0, float v)
+    {
+        var route = c.positions;
+        int n = route.Count;
+        float s = 0f;
+        int k = from;
+        for (int step = 0; step < n; step++)
+        {
+            k = (k + 1) % n;
+            var b = route[k].position;
+            var lanes = gm.lanes;
+            for (int i = 0; i < lanes.Count; i++)
+            {
+                var lane = lanes[i];
+                if (lane is null || !lane) continue;
+                if (!Crosses(a, b, lane.leftPos.position, lane.rightPos.position, out float along, out var x)) continue;
+                if (!CrossingClear(lane, x, t0 + (s + along) / v, v)) return false;
+            }
+            s += Vector3.Distance(a, b);
+            a = b;
+            if (IsRest(route[k].gameObject.name)) break;
+        }
+        return true;
+    }
+
+    bool CrossingClear(RoadLane lane, Vector3 x, float tc, float v)
+    {
+        float half = carReach / v + margin;
+        float wStart = tc - half, wEnd = tc + half;
+        var start = lane.startPos.position;
+        var dir = (lane.endPos.position - start).normalized;
+        float redLeft = lane.state == LaneState.RedLight ? lane.redTimer + 2f : lane.state == LaneState.YellowLight ? lane.yellowTimer : 0f;
+        var cars = lane.cars;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var vehicle = cars[i];
+            if (vehicle is null || !vehicle) continue;
+            float u = Vector3.Dot(vehicle.transform.position - x, dir);
+            if (u > vehicleReach) continue; // already past
+            float sv = vehicle.speed;
+            // A vehicle held at a light that stays red past our passage stands still; any other may go.
+            if (!vehicle.driving && redLeft > wEnd && vehicle.vehicleType == VehicleTypes.Car) sv = 0f;
+            if (sv <= 0.01f)
+            {
+                if (MathF.Abs(u) < vehicleReach) return false;
+                continue;
+            }
+            float tIn = (-vehicleReach - u) / sv, tOut = (vehicleReach - u) / sv;
+            if (tOut > wStart && tIn < wEnd) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Intersection on the ground plane of segment a→b with segment p→q.</summary>
+    static bool Crosses(Vector3 a, Vector3 b, Vector3 p, Vector3 q, out float along, out Vector3 point)
+    {
+        along = 0f;
+        point = default;
+        float rx = b.x - a.x, rz = b.z - a.z, sx = q.x - p.x, sz = q.z - p.z;
+        float den = rx * sz - rz * sx;
+        if (MathF.Abs(den) < 1e-6f) return false;
+        float qpx = p.x - a.x, qpz = p.z - a.z;
+        float t = (qpx * sz - qpz * sx) / den;
+        float u = (qpx * rz - qpz * rx) / den;
+        if (t < 0f || t > 1f || u < 0f || u > 1f) return false;
+        point = new Vector3(a.x + rx * t, a.y, a.z + rz * t);
+        along = t * MathF.Sqrt(rx * rx + rz * rz);
+        return true;
+    }
+}

@@ -1,0 +1,126 @@
+using Vortiq.Engine;
+
+namespace Vortiq.Game;
+
+/// <summary>
+/// The balloon over the car after boarding: shows how many got in and, once per run each,
+/// announces that this load will beat the map's best, today's best or the average score.
+/// </summary>
+public class CarBalloon : Behaviour
+{
+    public Camera? worldCam;
+    public Camera? guiCam;
+    public Label? valueLabel, titleLabel;
+    public Transform? targetPoint;
+    public bool bestScore, dailyScore, averageScore;
+    public bool state;
+
+    /// <summary>Canvas reference size, used to place the balloon when the scene has no UI camera.</summary>
+    public Vector2 canvasSize = new(1280f, 720f);
+
+    static readonly Color bestColor = new(0.996f, 0.835f, 0.094f, 1f);
+    static readonly Color dailyColor = new(0.094f, 0.957f, 0.996f, 1f);
+    static readonly Color averageColor = new(0.384f, 0.898f, 0.302f, 1f);
+
+    Transform ownTransform;
+
+    static CarBalloon? _ins;
+    public static CarBalloon? ins
+    {
+        get
+        {
+            if (_ins is null || !_ins) _ins = FindObjectOfType<CarBalloon>(true);
+            return _ins;
+        }
+    }
+
+    static CarBalloon() => Runtime.ResetHooks += () => _ins = null;
+
+    public override void Start()
+    {
+        ownTransform = transform;
+        Reset();
+        Hide();
+    }
+
+    public void Hide()
+    {
+        (ownTransform ?? transform).localPosition = new Vector3(0f, 1500f, 0f);
+        if (titleLabel is not null) titleLabel.text = "";
+        state = false;
+    }
+
+    /// <summary>Before every fresh run: each record may be announced once again.</summary>
+    public void Reset()
+    {
+        bestScore = dailyScore = averageScore = false;
+    }
+
+    public void Show(int value)
+    {
+        // A hide still pending from an earlier load must not take down this one.
+        CancelInvoke(nameof(Hide));
+        worldCam = Camera.main;
+        targetPoint = CarController.ins?.carTransform;
+        if (valueLabel is not null) valueLabel.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        state = true;
+
+        int s = Security.score + value;
+        var map = MainManager.currentMap;
+        int best = StatsManager.GetHighScore(map);
+        int daily = StatsManager.GetDailyScore(map);
+        int average = StatsManager.GetAverageScore(map);
+        if (best > 0 && best < s && !bestScore)
+        {
+            SetTitle("BestScore", bestColor);
+            bestScore = true;
+        }
+        else if (daily > 0 && daily < s && !dailyScore)
+        {
+            SetTitle("TodayBestScore", dailyColor);
+            dailyScore = true;
+        }
+        else if (average > 0 && average < s && !averageScore)
+        {
+            SetTitle("AvarageScore", averageColor);
+            averageScore = true;
+        }
+        else
+        {
+            if (titleLabel is not null) titleLabel.text = "";
+            Invoke(nameof(Hide), 1f);
+        }
+    }
+
+    void SetTitle(string term, Color color)
+    {
+        if (titleLabel is null) return;
+        titleLabel.text = Lang.Get(term);
+        titleLabel.color = color;
+    }
+
+    public override void LateUpdate()
+    {
+        if (!state) return;
+        if (targetPoint is null || !targetPoint)
+        {
+            Hide();
+            return;
+        }
+        if (worldCam is null || !worldCam) worldCam = Camera.main;
+        if (worldCam is null) return;
+        var viewport = worldCam.WorldToViewportPoint(targetPoint.position + new Vector3(0f, 2f, 0f));
+        var t = ownTransform ?? transform;
+        if (guiCam is not null && guiCam)
+        {
+            var p = guiCam.ViewportToWorldPoint(viewport);
+            t.position = new Vector3(p.x, p.y, t.position.z);
+        }
+        else
+        {
+            // A canvas without its own camera: viewport (0..1, y up) to canvas units around the centre.
+            var lp = t.localPosition;
+            t.localPosition = new Vector3((viewport.x - 0.5f) * canvasSize.x, (viewport.y - 0.5f) * canvasSize.y, lp.z);
+        }
+    }
+}
