@@ -24,10 +24,20 @@ public class FrameBenchmark
     }
 
     /// <summary>
-    /// Where 50 box colliders on the moving cars (<see cref="BusyScene.cars"/>) join the scene once
-    /// the physics step lands, so the frame also pays for overlap tests and contact events.
+    /// Box colliders on the first moving cars, so the frame also pays for the broadphase, the box
+    /// tests and the trigger events: every other car is a kinematic body, every third a trigger.
     /// </summary>
-    static void AddColliders(int count) => _ = count;
+    static void AddColliders(int count)
+    {
+        for (int i = 0; i < count && i < BusyScene.cars.Count; i++)
+        {
+            var car = BusyScene.cars[i];
+            var box = car.AddComponent<BoxCollider>();
+            box.size = new Vector3(2f, 1.5f, 4f);
+            box.isTrigger = i % 3 == 0;
+            if (i % 2 == 0) car.AddComponent<Rigidbody>().isKinematic = true;
+        }
+    }
 
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
