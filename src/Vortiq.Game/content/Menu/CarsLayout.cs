@@ -167,7 +167,7 @@ public static class CarsLayout
 
         var studio = new GameObject("Studio");
         studio.transform.SetParent(rig.transform, false);
-        Kit3D.Renderer(studio, StudioMesh(), Kit3D.Unlit);
+        Kit3D.Renderer(studio, StudioMesh(), Kit3D.Lit);
         var podium = new GameObject("Podium");
         podium.transform.SetParent(rig.transform, false);
         Kit3D.Renderer(podium, PodiumMesh(), Kit3D.Lit);

@@ -28,7 +28,7 @@ public static class HomeBackground
         {
             var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
             camGo.transform.SetParent(root.transform, false);
-            camGo.transform.SetPositionAndRotation(new Vector3(0f, 24f, 36f), Quaternion.Euler(36f, 180f, 0f));
+            camGo.transform.SetPositionAndRotation(new Vector3(0f, 19f, 42f), Quaternion.Euler(27f, 180f, 0f));
             var cam = camGo.AddComponent<Camera>();
             cam.fieldOfView = 45f;
             cam.farClipPlane = 320f;
@@ -286,7 +286,6 @@ public sealed class Turntable : Behaviour
 internal static class Kit3D
 {
     public static readonly Material Lit = new("MenuLit");
-    public static readonly Material Unlit = new("MenuUnlit") { unlit = true, doubleSided = true };
 
     public static MeshRenderer Renderer(GameObject go, Mesh mesh, Material material)
     {

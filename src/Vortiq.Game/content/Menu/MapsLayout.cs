@@ -54,13 +54,13 @@ public static class MapsLayout
         Picture(picture, map, Tints[index % Tints.Length]);
 
         var caption = ChooserStyle.Text(card, "name", "", 34f, ChooserStyle.Ink);
-        ChooserStyle.At(caption.rectTransform!, 0.5f, 1f, 0f, -232f, CardW - 24f, 48f).pivot = new Vector2(0.5f, 1f);
+        ChooserStyle.At(caption.rectTransform!, 0.5f, 1f, 0f, -226f, CardW - 24f, 44f);
         ChooserCaption.Add(caption, name, upper: true);
 
         var score = ChooserStyle.Text(card, "score", "0", 36f, ChooserStyle.OrangeDark);
-        ChooserStyle.At(score.rectTransform!, 0.5f, 1f, 0f, -316f, CardW - 40f, 40f);
+        ChooserStyle.At(score.rectTransform!, 0.5f, 1f, 0f, -298f, CardW - 40f, 40f);
         var best = ChooserStyle.Text(score.transform, "caption", "", 22f, new Color(0.23f, 0.16f, 0.12f, 0.7f));
-        ChooserStyle.At(best.rectTransform!, 0.5f, 1f, 0f, 22f, CardW - 40f, 26f).pivot = new Vector2(0.5f, 0f);
+        ChooserStyle.At(best.rectTransform!, 0.5f, 1f, 0f, 2f, CardW - 40f, 24f).pivot = new Vector2(0.5f, 0f);
         ChooserCaption.Add(best, "best", upper: true);
 
         var lockCover = ChooserStyle.Node(card, "lock");
