@@ -15,9 +15,6 @@ public class CarBalloon : Behaviour
     public bool bestScore, dailyScore, averageScore;
     public bool state;
 
-    /// <summary>Canvas reference size, used to place the balloon when the scene has no UI camera.</summary>
-    public Vector2 canvasSize = new(1280f, 720f);
-
     static readonly Color bestColor = new(0.996f, 0.835f, 0.094f, 1f);
     static readonly Color dailyColor = new(0.094f, 0.957f, 0.996f, 1f);
     static readonly Color averageColor = new(0.384f, 0.898f, 0.302f, 1f);
@@ -109,18 +106,27 @@ public class CarBalloon : Behaviour
         }
         if (worldCam is null || !worldCam) worldCam = Camera.main;
         if (worldCam is null) return;
-        var viewport = worldCam.WorldToViewportPoint(targetPoint.position + new Vector3(0f, 2f, 0f));
+        var world = targetPoint.position + new Vector3(0f, 2f, 0f);
+        var viewport = worldCam.WorldToViewportPoint(world);
         var t = ownTransform ?? transform;
         if (guiCam is not null && guiCam)
         {
             var p = guiCam.ViewportToWorldPoint(viewport);
             t.position = new Vector3(p.x, p.y, t.position.z);
+            return;
         }
-        else
+        if (t is RectTransform rt)
         {
-            // A canvas without its own camera: viewport (0..1, y up) to canvas units around the centre.
-            var lp = t.localPosition;
-            t.localPosition = new Vector3((viewport.x - 0.5f) * canvasSize.x, (viewport.y - 0.5f) * canvasSize.y, lp.z);
+            // On a canvas: move the pivot onto the point's place on the canvas. localPosition adds
+            // to the laid-out position, which is how Hide moves the balloon away, too.
+            var window = new Vector2(viewport.x * Screen.width, (1f - viewport.y) * Screen.height);
+            var target = Canvas.WindowToCanvasPoint(window);
+            var pivot = rt.LocalToCanvasPoint(Vector2.zero);
+            var scale = rt.parent is not null ? rt.parent.lossyScale : Vector3.one;
+            float dx = scale.x != 0f ? (target.x - pivot.x) / scale.x : 0f;
+            float dy = scale.y != 0f ? -(target.y - pivot.y) / scale.y : 0f;
+            var lp = rt.localPosition;
+            rt.localPosition = new Vector3(lp.x + dx, lp.y + dy, lp.z);
         }
     }
 }

@@ -18,7 +18,11 @@ public partial class MenuManager
 
     /// <summary>The game-over page opened; the score and coins of the run are in <see cref="Security"/>.</summary>
     public static event Action? gameOverShown;
-    /// <summary>The continue offer opened for a crashed run.</summary>
+    /// <summary>
+    /// The continue offer is due for a crashed run. While no continue box is built, a listener takes
+    /// the player's part (the autoplayer declines with <see cref="GameOver"/>); with neither, the run
+    /// goes straight to the game-over page.
+    /// </summary>
     public static event Action? continueOffered;
 
     /// <summary>The current run reached its game-over page (and was recorded); cleared by <see cref="ResetGame"/>.</summary>
@@ -311,11 +315,17 @@ public partial class MenuManager
         return true;
     }
 
-    /// <summary>Opens the continue offer; without one in this build the run goes to the game-over page.</summary>
+    /// <summary>Opens the continue offer; without one (and no listener to answer it) the run goes to the game-over page.</summary>
     public void Continue()
     {
-        if (MenuPopups.Show(MenuPopup.ContinueBox)) continueOffered?.Invoke();
-        else GameOver();
+        bool shown = MenuPopups.Show(MenuPopup.ContinueBox);
+        var listeners = continueOffered;
+        if (!shown && listeners is null)
+        {
+            GameOver();
+            return;
+        }
+        listeners?.Invoke();
     }
 
     /// <summary>Shows the game-over page, pays out the run's coins and records the run. Once per run.</summary>

@@ -57,6 +57,9 @@ public partial class MenuManager
 
     public void SetGooglePlus() => Stub("SetGooglePlus");
 
+    /// <summary>The sign-in button.</summary>
+    public void BtnGoogleLogin() => Stub("BtnGoogleLogin");
+
     void SubscribePlayServices() { }
 
     void UnsubscribePlayServices() { }

@@ -153,12 +153,6 @@ public partial class MenuManager : Behaviour
             else if (currentPage == Pages.Pause) BtnResume();
         }
         ReadPedalKeys();
-        if (carBalloon is not null && carBalloon)
-        {
-            // The balloon places itself in canvas units; the canvas grows with the window's aspect.
-            var size = Canvas.visibleRect.size;
-            if (carBalloon.canvasSize != size) carBalloon.canvasSize = size;
-        }
     }
 
     // ---- pages -------------------------------------------------------------------------------

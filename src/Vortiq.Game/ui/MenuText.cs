@@ -62,6 +62,8 @@ public static class MenuText
         ["Achievements"] = "Achievements",
         ["Leaderboards"] = "Leaderboards",
         ["ComingSoon"] = "Coming soon",
+        ["DailyBonus"] = "Daily Bonus",
+        ["Store"] = "Store",
     };
 }
 

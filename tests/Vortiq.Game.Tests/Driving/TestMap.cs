@@ -109,6 +109,13 @@ public sealed class TestMap : IDisposable
         Child(go, "shadow_right", Vector3.zero);
     }
 
+    static GameObject UiChild(GameObject parent, string name)
+    {
+        var c = new GameObject(name, ui: true);
+        c.transform.SetParent(parent.transform, false);
+        return c;
+    }
+
     static GameObject Child(GameObject parent, string name, Vector3 local)
     {
         var c = new GameObject(name);
@@ -159,16 +166,18 @@ public sealed class TestMap : IDisposable
     void BuildScene()
     {
         var clip = AudioClip.Create("blip", 441, 1, 44100);
-        var soundGo = new GameObject("SoundManager");
-        soundGo.AddComponent<SoundManager>().pool = new[]
-        {
-            new AudioPool(AudioType.UI_BUTTON, 0.05f, clip),
-            new AudioPool(AudioType.GAME_OVER, 0.05f, clip),
-            new AudioPool(AudioType.DAILY_SCORE, 0.05f, clip),
-        };
+        // These two live across scene loads, as the first scene of the game would make them.
+        if (Vortiq.Engine.Object.FindObjectOfType<SoundManager>(true) is null)
+            new GameObject("SoundManager").AddComponent<SoundManager>().pool = new[]
+            {
+                new AudioPool(AudioType.UI_BUTTON, 0.05f, clip),
+                new AudioPool(AudioType.GAME_OVER, 0.05f, clip),
+                new AudioPool(AudioType.DAILY_SCORE, 0.05f, clip),
+            };
+        if (Vortiq.Engine.Object.FindObjectOfType<MissionsManager>(true) is null)
+            new GameObject("Missions").AddComponent<MissionsManager>();
         var menu = new GameObject("MenuManager").AddComponent<MenuManager>();
         menu.currentCarName = CarName;
-        new GameObject("Missions").AddComponent<MissionsManager>();
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         camGo.transform.position = new Vector3(0, 30, -30);
@@ -177,6 +186,14 @@ public sealed class TestMap : IDisposable
         camGo.AddComponent<FollowCamera>().limits = new Vector2(-40, 0);
 
         new GameObject("Explosion").AddComponent<ParticleSystem>();
+
+        var gui = new GameObject("GameGUI", ui: true);
+        gui.AddComponent<Canvas>();
+        var balloonGo = new GameObject("CarBalloon", ui: true);
+        balloonGo.transform.SetParent(gui.transform, false);
+        var balloon = balloonGo.AddComponent<CarBalloon>();
+        balloon.valueLabel = UiChild(balloonGo, "value").AddComponent<Label>();
+        balloon.titleLabel = UiChild(balloonGo, "title").AddComponent<Label>();
 
         var lane0 = BuildLane("Lane0", 0f, rightToLeft: false, group: 0);
         var lane1 = BuildLane("Lane1", 10f, rightToLeft: true, group: 1);

@@ -63,7 +63,8 @@ public class SoundManagerTests
         g.host.RunFrames(60);
         sm.PlayFromPool(AudioType.UI_BACK);
         float first = pool.lastPlay;
-        g.host.RunFrames(30); // 0.5 s at the fixed step
+        g.host.RunFrames(30);
+        pool.minInterval = Time.time - first; // the gap to the dot, as game time adds it up
         sm.PlayFromPool(AudioType.UI_BACK);
         Assert.Equal(first, pool.lastPlay);
         g.host.Frame();
@@ -120,6 +121,7 @@ public class SoundManagerTests
         Assert.Equal(1.5f, pool.sources[0].pitch);
 
         sm.PlayFromPool(AudioType.WHEEL);
+        g.host.Frame();
         sm.PlayFromPoolPitch(AudioType.WHEEL, 2f); // still sounding: plays again at the new pitch
         Assert.True(pool.isPlaying);
         Assert.Equal(2f, pool.sources[0].pitch);

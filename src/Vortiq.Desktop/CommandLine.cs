@@ -1,0 +1,70 @@
+using System.Globalization;
+using Vortiq.Engine;
+
+namespace Vortiq.Desktop;
+
+/// <summary>Parses the launcher's options; a mistake gives one line to show the user.</summary>
+static class CommandLine
+{
+    public const string Usage =
+        "usage: Vortiq [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE.png] [--seed N] [--fixed-step] [--autoplay] [--car NAME]";
+
+    public readonly record struct Result(LaunchOptions? options, string? error, bool help);
+
+    public static Result Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
+
+            switch (name)
+            {
+                case "--help" or "-h":
+                    return new(null, null, true);
+                case "--fixed-step": if (inline is not null) return Bad($"{name} takes no value"); o = o with { fixedStep = true }; break;
+                case "--autoplay": if (inline is not null) return Bad($"{name} takes no value"); o = o with { autoplay = true }; break;
+                case "--data-dir" or "--scene" or "--frames" or "--screenshot" or "--seed" or "--car":
+                {
+                    string? value = inline;
+                    if (value is null)
+                    {
+                        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Bad($"{name} needs a value");
+                        value = args[++i];
+                    }
+                    if (value.Length == 0) return Bad($"{name} needs a value");
+                    switch (name)
+                    {
+                        case "--data-dir": o = o with { dataDir = value }; break;
+                        case "--scene": o = o with { scene = value }; break;
+                        case "--car": o = o with { car = value }; break;
+                        case "--screenshot":
+                            if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Bad($"--screenshot wants a .png file, got '{value}'");
+                            o = o with { screenshot = value };
+                            break;
+                        case "--frames":
+                            if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
+                                return Bad($"--frames wants a positive whole number, got '{value}'");
+                            o = o with { frames = frames };
+                            break;
+                        case "--seed":
+                            if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                                return Bad($"--seed wants a whole number, got '{value}'");
+                            o = o with { seed = seed };
+                            break;
+                    }
+                    break;
+                }
+                default:
+                    return Bad($"unknown option '{arg}'");
+            }
+        }
+        return new(o, null, false);
+    }
+
+    static Result Bad(string message) => new(null, message, false);
+}

@@ -1,0 +1,185 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Vortiq.Desktop.Rendering;
+using Vortiq.Engine;
+
+namespace Vortiq.Desktop;
+
+/// <summary>The real window: feeds input, runs the engine's frame, draws the scene graph and the UI.</summary>
+static class DesktopHost
+{
+    const int DefaultWidth = 1280, DefaultHeight = 720;
+    const float FixedStep = 1f / 60f;
+
+    public static int Run(LaunchOptions options)
+    {
+        var launched = StartTime();
+        Boot.Start(options.dataDir);
+        Vortiq.Game.GameBoot.Start(options);
+        Engine.Random.InitState(options.seed ?? Environment.TickCount);
+
+        var fontLoad = UIFont.BeginLoad();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Vortiq");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Vortiq: could not open a window on this display (no usable OpenGL 3.3 context?).");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        var pacer = new FramePacer();
+        bool uncapped = options.frames > 0 && options.fixedStep;
+        int appliedRate = -2;
+
+        var textures = new GpuTextureCache();
+        var font = new UIFont(fontLoad);
+        TextMetrics.measure = font;
+        var renderer = new SceneRenderer(textures);
+        var view = new SceneView(renderer);
+        var ui = new UIView(font, textures);
+        var audio = DesktopAudio.Start();
+
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        string first = options.scene ?? FirstScene();
+        SceneManager.LoadScene(first);
+
+        int frames = 0, busiestDrawCalls = 0;
+        double firstFrameMs = 0;
+        var clock = Stopwatch.StartNew();
+        double loopStart = 0;
+        // Allocation after the first second, when start-up work is over: steady frames should add nothing.
+        const int WarmupFrames = 60;
+        long allocatedAtWarmup = 0;
+        int gcAtWarmup = 0;
+        long allocatedAfterLoop = 0;
+        int gcAfterLoop = 0;
+        bool wasFocused = true, wasMinimized = false;
+        bool fullscreenApplied = false;
+        Action draw = () =>
+        {
+            try
+            {
+                renderer.BeginFrame();
+                textures.BeginFrame();
+                view.Draw();
+                ui.Draw();
+            }
+            catch (Exception e) { Faults.Report(e); }
+        };
+
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !Application.quitRequested)
+            {
+                int rate = uncapped ? 0 : (Application.targetFrameRate > 0 ? Application.targetFrameRate : 60);
+                if (rate != appliedRate) { pacer.rate = rate; appliedRate = rate; }
+
+                InputFeed.Feed();
+                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+                bool focused = Raylib.IsWindowFocused(), minimized = Raylib.IsWindowMinimized();
+                if (focused != wasFocused || minimized != wasMinimized)
+                {
+                    Runtime.SetApplicationPaused(!focused || minimized);
+                    wasFocused = focused;
+                    wasMinimized = minimized;
+                }
+
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.fullScreen = !Screen.fullScreen;
+                if (Screen.fullScreen != fullscreenApplied)
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                    fullscreenApplied = Screen.fullScreen;
+                }
+
+                float dt = options.fixedStep ? FixedStep : Raylib.GetFrameTime();
+                Raylib.BeginDrawing();
+                try { Runtime.Frame(dt, draw); }
+                catch (Exception e) { Faults.Report(e); }
+                int calls = renderer.drawCalls + ui.drawCalls;
+                if (calls > busiestDrawCalls) busiestDrawCalls = calls;
+                frames++;
+                bool last = options.frames > 0 && frames >= options.frames;
+                if (last) SnapshotAllocations(out allocatedAfterLoop, out gcAfterLoop);
+                if (last && options.screenshot is not null) Screenshot.Save(options.screenshot);
+                Raylib.EndDrawing();
+
+                if (frames == 1)
+                {
+                    firstFrameMs = (DateTime.Now - launched).TotalMilliseconds;
+                    loopStart = clock.Elapsed.TotalSeconds;
+                }
+                if (frames == WarmupFrames)
+                {
+                    allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+                    gcAtWarmup = GC.CollectionCount(0);
+                }
+                if (last) break;
+                pacer.Wait();
+            }
+
+            if (options.screenshot is not null && (options.frames == 0 || frames < options.frames))
+            {
+                // Closed before the frame count ran out: draw the scene once more for the picture.
+                Raylib.BeginDrawing();
+                draw();
+                Screenshot.Save(options.screenshot);
+                Raylib.EndDrawing();
+            }
+
+            if (allocatedAfterLoop == 0) SnapshotAllocations(out allocatedAfterLoop, out gcAfterLoop);
+            Runtime.Quit();
+        }
+        finally
+        {
+            double seconds = clock.Elapsed.TotalSeconds - loopStart;
+            double fps = frames > 1 && seconds > 0 ? (frames - 1) / seconds : 0;
+            Engine.Debug.Log(string.Format(CultureInfo.InvariantCulture,
+                "frames: {0}, average fps: {1:F1}, busiest frame draw calls: {2}, first frame after: {3:F0} ms",
+                frames, fps, busiestDrawCalls, firstFrameMs));
+            if (frames > WarmupFrames)
+                Engine.Debug.Log(string.Format(CultureInfo.InvariantCulture,
+                    "steady frames {0}-{1}: {2} bytes allocated, {3} gen0 collections",
+                    WarmupFrames + 1, frames, allocatedAfterLoop - allocatedAtWarmup, gcAfterLoop - gcAtWarmup));
+            audio.Dispose();
+            renderer.Dispose();
+            textures.Dispose();
+            font.Dispose();
+            Raylib.CloseWindow();
+            Boot.Stop();
+        }
+        return 0;
+    }
+
+    /// <summary>A fault in a frame is logged and the game goes on; the same fault is logged only once.</summary>
+    static class Faults
+    {
+        static readonly HashSet<string> seen = new();
+        public static void Report(Exception e)
+        {
+            string key = e.GetType().FullName + ": " + e.Message;
+            if (seen.Count < 32 && seen.Add(key)) Engine.Debug.LogException(e);
+        }
+    }
+
+    static void SnapshotAllocations(out long bytes, out int collections)
+    {
+        bytes = GC.GetAllocatedBytesForCurrentThread();
+        collections = GC.CollectionCount(0);
+    }
+
+    static string FirstScene()
+    {
+        foreach (var name in SceneManager.SceneNames) return name;
+        return Demo.DemoScene.Name;
+    }
+
+    static DateTime StartTime()
+    {
+        try { return Process.GetCurrentProcess().StartTime; }
+        catch (InvalidOperationException) { return DateTime.Now; }
+    }
+}

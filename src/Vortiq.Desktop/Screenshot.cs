@@ -1,0 +1,33 @@
+using Raylib_cs;
+using Vortiq.Engine;
+
+namespace Vortiq.Desktop;
+
+static class Screenshot
+{
+    /// <summary>Writes the back buffer as it is now (call before the buffers swap).</summary>
+    public static bool Save(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        string full = Path.GetFullPath(path);
+        try
+        {
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Debug.LogError($"Screenshot folder could not be made: {e.Message}");
+            return false;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            bool ok = Raylib.ExportImage(image, full);
+            if (ok) Engine.Debug.Log($"screenshot: {full} ({image.Width}x{image.Height})");
+            else Engine.Debug.LogError($"Screenshot could not be written to {full}");
+            return ok;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+
+namespace Vortiq.Desktop.Tests.Support;
+
+/// <summary>Starts the built executable as a user would and collects what it printed.</summary>
+static class AppRunner
+{
+    public sealed record Run(int exitCode, string stdout, string stderr)
+    {
+        public string output => stdout + stderr;
+    }
+
+    /// <summary>Vortiq.dll from the desktop project's own build folder (its deps file finds raylib).</summary>
+    public static string ExecutablePath()
+    {
+        var here = AppContext.BaseDirectory;
+        var tfm = new DirectoryInfo(here).Name;                      // net10.0
+        var config = new DirectoryInfo(here).Parent!.Name;          // Debug / Release
+        var dir = new DirectoryInfo(here);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Vortiq.slnx"))) dir = dir.Parent;
+        if (dir is not null)
+        {
+            var built = Path.Combine(dir.FullName, "src", "Vortiq.Desktop", "bin", config, tfm, "Vortiq.dll");
+            if (File.Exists(built)) return built;
+        }
+        return Path.Combine(here, "Vortiq.dll");
+    }
+
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static string? XvfbRun => FindOnPath("xvfb-run");
+
+    /// <summary>Why the window tests cannot run here, or null when they can.</summary>
+    public static string? NoDisplayReason =>
+        HasDisplay || XvfbRun is not null ? null : "no display (DISPLAY/WAYLAND_DISPLAY unset) and no xvfb-run on PATH";
+
+    static string? FindOnPath(string name)
+    {
+        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var p = Path.Combine(d, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    /// <summary>Runs in the current display, or inside a fresh virtual one when there is none.</summary>
+    public static Run InDisplay(IEnumerable<string> args, IDictionary<string, string?>? env = null)
+    {
+        var psi = new ProcessStartInfo();
+        if (HasDisplay)
+        {
+            psi.FileName = "dotnet";
+        }
+        else
+        {
+            psi.FileName = XvfbRun ?? throw new InvalidOperationException("no display");
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x720x24");
+            psi.ArgumentList.Add("dotnet");
+        }
+        psi.ArgumentList.Add(ExecutablePath());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Start(psi, env);
+    }
+
+    /// <summary>Runs with no display at all: the variables removed and no virtual screen.</summary>
+    public static Run WithoutDisplay(IEnumerable<string> args, IDictionary<string, string?>? env = null)
+    {
+        var psi = new ProcessStartInfo("dotnet");
+        psi.ArgumentList.Add(ExecutablePath());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        return Start(psi, env);
+    }
+
+    static Run Start(ProcessStartInfo psi, IDictionary<string, string?>? env)
+    {
+        psi.UseShellExecute = false;
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.RedirectStandardInput = true;
+        psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        psi.Environment["DOTNET_NOLOGO"] = "1";
+        if (env is not null)
+            foreach (var (k, v) in env)
+            {
+                if (v is null) psi.Environment.Remove(k);
+                else psi.Environment[k] = v;
+            }
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the executable");
+        p.StandardInput.Close();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        // A safety net against a hung window, not a performance limit.
+        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            throw new TimeoutException("the executable did not exit within 3 minutes");
+        }
+        return new Run(p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
