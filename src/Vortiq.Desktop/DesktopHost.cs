@@ -16,6 +16,7 @@ static class DesktopHost
     {
         var launched = StartTime();
         Boot.Start(options.dataDir);
+        Vortiq.Game.GameBoot.Start(options);
         Engine.Random.InitState(options.seed ?? Environment.TickCount);
 
         var fontLoad = UIFont.BeginLoad();

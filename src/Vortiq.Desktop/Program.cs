@@ -41,7 +41,8 @@ static class Scenes
 {
     public static void RegisterAll()
     {
-        // The game registers its scenes here once it has them; the demo stays available by name.
+        // The game's scenes first (the first one starts); the demo stays available by name.
+        Vortiq.Game.GameBoot.RegisterScenes();
         Demo.DemoScene.Register();
     }
 }

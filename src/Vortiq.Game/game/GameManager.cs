@@ -55,6 +55,8 @@ public class GameManager : Behaviour
     static readonly WaitForSeconds missionBannerWait = new(3f);
     bool warnedNoBonusSpots, warnedNoLanes;
 
+    const string FallbackCar = nameof(InGameCarTypes.TaxiYellow);
+
     static GameManager() => Runtime.ResetHooks += () => _ins = null;
 
     public override void Awake()
@@ -63,12 +65,17 @@ public class GameManager : Behaviour
         if (effectsSource is null || !effectsSource)
             effectsSource = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
         string carName = MenuManager.ins.currentCarName;
+        // --car overrides the chosen vehicle for this launch (testing); it is never stored.
+        if (LaunchOptions.current.car is { Length: > 0 } forced) MenuManager.ins.currentCarName = carName = forced;
         if (string.IsNullOrEmpty(carName)) return;
-        var template = Resources.Load("Cars/" + carName);
+        var template = Resources.Exists("Cars/" + carName) ? Resources.Load("Cars/" + carName) : null;
         if (template is null)
         {
-            Debug.LogError("GameManager: no vehicle template at Cars/" + carName);
-            return;
+            // A stored name that names no vehicle (edited file, removed vehicle) drives the free taxi.
+            Debug.LogWarning($"GameManager: no vehicle named '{carName}'; driving {FallbackCar}");
+            MenuManager.ins.currentCarName = carName = FallbackCar;
+            template = Resources.Load("Cars/" + carName);
+            if (template is null) return;
         }
         var car = Instantiate(template).GetComponent<CarController>();
         if (car is not null) CarController.ins = car;

@@ -32,6 +32,8 @@ public class AnimPlay : Behaviour
         }
         progressTime = timeAtCurrentFrame = deltaTime = 0f;
         isPlaying = true;
+        // A default clip set after the animation woke is not among its states yet.
+        if (anim[clip.name] is null) anim.AddClip(clip);
         anim.Play(clip.name);
         currState = anim[clip.name];
         // The state's time is ours: the component's own step (game time) must not add to it.

@@ -1,0 +1,28 @@
+using Vortiq.Engine;
+using Vortiq.Game.Content;
+
+namespace Vortiq.Game;
+
+/// <summary>The executable's two calls into the game: what exists, and start-up once storage is loaded.</summary>
+public static class GameBoot
+{
+    /// <summary>Templates and scenes; the first registered scene is where the game starts.</summary>
+    public static void RegisterScenes() => GameContent.RegisterAll();
+
+    /// <summary>
+    /// Runs after the platform store has loaded and before the first scene: fresh game statics over
+    /// the stored profile, the signed store behind the protected values, and the launch options.
+    /// </summary>
+    public static void Start(LaunchOptions options)
+    {
+        GameStatics.ResetAll();
+        MainManager.secureValues = new SecureStoreValues(SecureStore.Default);
+        if (options.autoplay) AutoPlayer.Attach();
+    }
+
+    sealed class SecureStoreValues(SecureStore store) : ISecureValues
+    {
+        public int GetInt(string key, int defaultValue) => store.GetInt(key, defaultValue);
+        public void SetInt(string key, int value) => store.SetInt(key, value);
+    }
+}

@@ -1,0 +1,95 @@
+using Vortiq.Engine;
+
+namespace Vortiq.Game.Content;
+
+/// <summary>
+/// The City map's plan, shared by the scene and its scenery. Two cross roads of two lanes each run
+/// along x; the route is a loop up the west street, across the top past the bus station, down the
+/// east street and back along the bottom. Traffic keeps to the right: the south lane of each road
+/// runs east, the north lane west.
+/// </summary>
+internal static class CityLayout
+{
+    public const float LaneHalfLength = 50f;
+    public const float LaneWidth = 3.5f;
+    /// <summary>Where traffic waits at a red light, either side of the crossings.</summary>
+    public const float StopLineX = 15.5f;
+    /// <summary>Where walkers cross the roads, just inside the stop lines.</summary>
+    public const float WalkX = 12f;
+    public const float Kerb = 0.14f;
+
+    /// <summary>South edge of each cross road (road A, road B).</summary>
+    public static readonly float[] RoadSouth = { 16.5f, 44.5f };
+    public static float RoadNorth(int road) => RoadSouth[road] + 2f * LaneWidth;
+
+    /// <summary>Lane i: road i / 2; even lanes are the south half, eastbound.</summary>
+    public static float LaneZ(int lane) => RoadSouth[lane / 2] + LaneWidth * (lane % 2 == 0 ? 0.5f : 1.5f);
+    public static bool RightToLeft(int lane) => lane % 2 == 1;
+
+    // The loop's streets (x of the two legs, z of the two ends) and their half width.
+    public const float LegX = 8f, StreetHalf = 2.5f, TopZ = 70.5f, BottomZ = -2f, Turn = 4f;
+    public const float BusRoadSouth = 77f, BusRoadNorth = 84f, BusZ = 80.5f, QueueZ = 74.6f;
+
+    public static readonly Vector3 HomePoint = new(15.2f, Kerb, 8f);
+
+    /// <summary>A waypoint: its name, position and heading, and the lane that follows a resting point (or -1).</summary>
+    internal readonly record struct Waypoint(string name, Vector3 position, float heading, int laneNo = -1);
+
+    /// <summary>
+    /// The route in driving order. A vehicle's origin is one unit behind its nose, so every vehicle
+    /// rests with its nose just over the kerb line: clear of passing traffic, within reach of a tow hook.
+    /// </summary>
+    public static List<Waypoint> Route()
+    {
+        const float nose = VehicleTemplates.NoseAhead - 0.3f;
+        var r = new List<Waypoint>
+        {
+            new("Home", new Vector3(-LegX, 0, 3.5f), 0f, 0),
+            new("Stop", new Vector3(-LegX, 0, RoadSouth[0] - nose), 0f, 0),
+            new("Stop", new Vector3(-LegX, 0, RoadSouth[1] - nose), 0f, 2),
+            new("Waypoint", new Vector3(-LegX, 0, TopZ - Turn), 0f),
+        };
+        Arc(r, new Vector3(-LegX + Turn, 0, TopZ - Turn), 0f);
+        r.Add(new("Station", new Vector3(-1.5f, 0, TopZ), 90f, 3));
+        r.Add(new("Load", new Vector3(1.5f, 0, TopZ), 90f));
+        r.Add(new("Waypoint", new Vector3(LegX - Turn, 0, TopZ), 90f));
+        Arc(r, new Vector3(LegX - Turn, 0, TopZ - Turn), 90f);
+        r.Add(new("Stop", new Vector3(LegX, 0, RoadNorth(1) + nose), 180f, 3));
+        r.Add(new("Stop", new Vector3(LegX, 0, RoadNorth(0) + nose), 180f, 1));
+        r.Add(new("Goal", new Vector3(LegX, 0, 9f), 180f));
+        r.Add(new("Waypoint", new Vector3(LegX, 0, BottomZ + Turn), 180f));
+        Arc(r, new Vector3(LegX - Turn, 0, BottomZ + Turn), 180f);
+        r.Add(new("Waypoint", new Vector3(-LegX + Turn, 0, BottomZ), 270f));
+        Arc(r, new Vector3(-LegX + Turn, 0, BottomZ + Turn), 270f);
+        return r;
+    }
+
+    /// <summary>A right-hand quarter turn around <paramref name="center"/>, starting at heading <paramref name="from"/> (the start point is already in the list).</summary>
+    static void Arc(List<Waypoint> r, Vector3 center, float from)
+    {
+        for (int i = 1; i <= 3; i++)
+        {
+            float h = from + 30f * i, rad = h * Mathf.Deg2Rad;
+            var right = new Vector3(MathF.Cos(rad), 0f, -MathF.Sin(rad));
+            r.Add(new("Waypoint", center - right * Turn, h));
+        }
+    }
+
+    /// <summary>A walking path from the station down one side, across both roads, to a door.</summary>
+    public static List<Waypoint> Path(float side)
+    {
+        float x = side * WalkX;
+        return new List<Waypoint>
+        {
+            new("Waypoint", new Vector3(x, Kerb, QueueZ), 180f),
+            new("Stop3", new Vector3(x, Kerb, RoadNorth(1) + 0.6f), 180f),
+            new("Stop2", new Vector3(x, 0, RoadSouth[1] + LaneWidth), 180f),
+            new("Waypoint", new Vector3(x, Kerb, RoadSouth[1] - 0.7f), 180f),
+            new("Stop1", new Vector3(x, Kerb, RoadNorth(0) + 0.6f), 180f),
+            new("Stop0", new Vector3(x, 0, RoadSouth[0] + LaneWidth), 180f),
+            new("Waypoint", new Vector3(x, Kerb, RoadSouth[0] - 0.7f), 180f),
+            new("Waypoint", new Vector3(x, Kerb, side < 0 ? 6f : 2f), 180f),
+            new("Waypoint", new Vector3(side * 26f, Kerb, side < 0 ? 6f : 2f), side * 90f),
+        };
+    }
+}

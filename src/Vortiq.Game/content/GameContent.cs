@@ -1,0 +1,70 @@
+using Vortiq.Engine;
+
+namespace Vortiq.Game.Content;
+
+/// <summary>
+/// The game's content as a scene editor would hold it: every object template under its resource
+/// path, the sounds, and the map scenes. <see cref="RegisterAll"/> runs once at start-up (again after
+/// an engine reset); the meshes and sounds behind it are built once per process.
+/// </summary>
+public static class GameContent
+{
+    /// <summary>Resource folders of the templates.</summary>
+    public const string CarsFolder = "Cars", TrafficFolder = "Traffic", PeopleFolder = "People", BonusFolder = "Bonus", SoundsFolder = "Sounds";
+
+    /// <summary>The vehicle chosen when nothing else was (the free starting taxi).</summary>
+    public const string DefaultCar = nameof(InGameCarTypes.TaxiYellow);
+
+    public static void RegisterAll()
+    {
+        foreach (var e in CarCatalogue.All) Resources.Register(VehicleTemplates.Player(e), CarsFolder);
+        foreach (var t in VehicleTemplates.Traffic) Resources.Register(VehicleTemplates.TrafficTemplate(t), TrafficFolder);
+        Resources.Register(VehicleTemplates.TrafficTemplate(VehicleTemplates.TowTruck), TrafficFolder);
+        foreach (var p in PeopleTemplates.All) Resources.Register(PeopleTemplates.Template(p), PeopleFolder);
+        foreach (var p in PickupTemplates.All) Resources.Register(PickupTemplates.Template(p), BonusFolder);
+        foreach (var clip in SoundBank.AllClips()) Resources.Register(SoundsFolder + "/" + clip.name, clip);
+        Resources.Register(SoundManagerTemplate);
+        SceneManager.Register(CityScene.Name, CityScene.Build);
+    }
+
+    /// <summary>The sound manager with a pool for every interface sound; it survives scene loads.</summary>
+    public static readonly Template SoundManagerTemplate = new("SoundManager", go =>
+    {
+        var sm = go.AddComponent<SoundManager>();
+        sm.pool = SoundBank.Pools();
+    });
+
+    /// <summary>
+    /// A map scene loaded on its own (no menu scene before it) still needs the long-lived managers
+    /// and a chosen vehicle; the menu scene provides them when it exists.
+    /// </summary>
+    internal static void EnsureManagers()
+    {
+        if (Engine.Object.FindObjectOfType<SoundManager>(true) is null) Engine.Object.Instantiate(SoundManagerTemplate);
+        var menu = MenuManager.ins;
+        if (string.IsNullOrEmpty(menu.currentCarName)) menu.currentCarName = DefaultCar;
+    }
+
+    /// <summary>The balloon over the car after boarding: a bubble with a rider icon, the count, and a record title above.</summary>
+    internal static void Balloon()
+    {
+        var canvas = UIFactory.CreateCanvas("GameGUI", sortingOrder: 5);
+        var bubble = UIFactory.CreateImage(canvas.transform, "CarBalloon", new Color(1f, 1f, 1f, 0.95f));
+        var rt = bubble.rectTransform!;
+        rt.sizeDelta = new Vector2(104f, 56f);
+        rt.pivot = new Vector2(0.5f, 0f);
+        var edge = UIFactory.CreateImage(bubble.transform, "edge", Kit.Hex("#FFC61A"));
+        edge.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 3f), new Vector2(104f, 6f));
+        var head = UIFactory.CreateImage(bubble.transform, "head", Kit.Hex("#3A3D42"));
+        head.rectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(30f, 10f), new Vector2(14f, 14f));
+        var body = UIFactory.CreateImage(bubble.transform, "torso", Kit.Hex("#3A3D42"));
+        body.rectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(25f, -9f), new Vector2(24f, 18f));
+        var value = UIFactory.CreateLabel(bubble.transform, "value", "", 36f, TextAnchor.MiddleCenter, Kit.Hex("#2A2C30"));
+        value.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(16f, 0f), new Vector2(60f, 50f));
+        var title = UIFactory.CreateLabel(bubble.transform, "title", "", 26f, TextAnchor.LowerCenter, Color.white);
+        title.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, 22f), new Vector2(320f, 36f));
+        var balloon = bubble.gameObject.AddComponent<CarBalloon>();
+        balloon.valueLabel = value;
+        balloon.titleLabel = title;
+    }
+}

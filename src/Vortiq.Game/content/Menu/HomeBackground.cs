@@ -1,0 +1,299 @@
+using Vortiq.Engine;
+using Object = Vortiq.Engine.Object;
+
+namespace Vortiq.Game.Content;
+
+/// <summary>
+/// The 3D diorama behind the home page: a three-lane road through a small town with traffic
+/// crossing it (<see cref="HomeScene"/>), and in front a turntable ("CarShow" with "CarPivot")
+/// where the driven vehicle turns. Seen from a raised camera looking along -z, the way the car
+/// page turns the scene's light, so the scene looks the same before and after a visit there.
+/// </summary>
+public static class HomeBackground
+{
+    /// <summary>Lane centres (z) and their directions; cars enter and leave beyond the view.</summary>
+    static readonly (float z, bool rightToLeft)[] LaneRows = { (0f, false), (-7f, true), (-14f, false) };
+    const float LaneEnd = 78f;
+
+    /// <summary>
+    /// Builds the diorama (with its camera and sun unless the scene has its own) and returns its
+    /// traffic controller. <paramref name="traffic"/> replaces the built-in traffic vehicles.
+    /// </summary>
+    public static HomeScene Build(Transform? parent = null, bool withCamera = true, IReadOnlyList<Template>? traffic = null)
+    {
+        var root = new GameObject("HomeBackground");
+        if (parent is not null) root.transform.SetParent(parent, false);
+
+        if (withCamera)
+        {
+            var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+            camGo.transform.SetParent(root.transform, false);
+            camGo.transform.SetPositionAndRotation(new Vector3(0f, 19f, 42f), Quaternion.Euler(27f, 180f, 0f));
+            var cam = camGo.AddComponent<Camera>();
+            cam.fieldOfView = 45f;
+            cam.farClipPlane = 320f;
+            cam.backgroundColor = Color.Hex("#8ED2FA");
+            var sun = new GameObject("Sun");
+            sun.transform.SetParent(root.transform, false);
+            sun.transform.rotation = Quaternion.Euler(55f, 11f, 177f);
+            var light = sun.AddComponent<Light>();
+            light.intensity = 1.05f;
+            light.ambientColor = new Color(0.5f, 0.52f, 0.58f);
+        }
+
+        var scenery = new GameObject("Scenery");
+        scenery.transform.SetParent(root.transform, false);
+        foreach (var mesh in SceneryMeshes())
+        {
+            var part = new GameObject(mesh.name);
+            part.transform.SetParent(scenery.transform, false);
+            Kit3D.Renderer(part, mesh, Kit3D.Lit);
+        }
+
+        var lanes = new List<RoadLane>();
+        for (int i = 0; i < LaneRows.Length; i++) lanes.Add(Lane(root.transform, "Lane" + i, LaneRows[i].z, LaneRows[i].rightToLeft));
+
+        var show = new GameObject("CarShow");
+        show.transform.SetParent(root.transform, false);
+        show.transform.localPosition = new Vector3(0f, 0f, 15f);
+        var platform = new GameObject("Platform");
+        platform.transform.SetParent(show.transform, false);
+        Kit3D.Renderer(platform, PlatformMesh(), Kit3D.Lit);
+        var pivot = new GameObject("CarPivot");
+        pivot.transform.SetParent(show.transform, false);
+        pivot.transform.localPosition = new Vector3(0f, 0.55f, 0f);
+        pivot.AddComponent<Turntable>();
+
+        var home = new GameObject("HomeScene").AddComponent<HomeScene>();
+        home.transform.SetParent(root.transform, false);
+        home.lanes = lanes;
+        home.cars = traffic is not null ? new List<Template>(traffic) : new List<Template>(TrafficTemplates());
+
+        var menu = Object.FindObjectOfType<MenuManager>(true);
+        if (menu is not null) menu.carShow = show;
+        return home;
+    }
+
+    static RoadLane Lane(Transform parent, string name, float z, bool rightToLeft)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = new Vector3(0f, 0f, z);
+        var left = new GameObject("leftPos");
+        left.transform.SetParent(go.transform, false);
+        left.transform.localPosition = new Vector3(-LaneEnd, 0f, 0f);
+        left.transform.localRotation = Quaternion.Euler(0f, 90f, 0f);
+        var right = new GameObject("rightPos");
+        right.transform.SetParent(go.transform, false);
+        right.transform.localPosition = new Vector3(LaneEnd, 0f, 0f);
+        right.transform.localRotation = Quaternion.Euler(0f, -90f, 0f);
+        var lane = go.AddComponent<RoadLane>();
+        lane.rightToLeft = rightToLeft;
+        return lane;
+    }
+
+    // ---- traffic ---------------------------------------------------------------------------
+
+    static Template[]? trafficTemplates;
+
+    /// <summary>The diorama's own traffic: plain cars, a taxi, a van, a pickup and a bus, without colliders.</summary>
+    public static Template[] TrafficTemplates()
+    {
+        if (trafficTemplates is not null) return trafficTemplates;
+        var looks = new (string name, TrafficShape shape, string body)[]
+        {
+            ("HomeSedanRed", TrafficShape.Sedan, "#E8483F"),
+            ("HomeSedanBlue", TrafficShape.Sedan, "#3C7FE0"),
+            ("HomeTaxi", TrafficShape.Sedan, "#FFC61A"),
+            ("HomeVan", TrafficShape.Van, "#F4F4F0"),
+            ("HomePickup", TrafficShape.Pickup, "#3FAF5C"),
+            ("HomeBus", TrafficShape.Bus, "#FF8A1F"),
+        };
+        var list = new Template[looks.Length];
+        for (int i = 0; i < looks.Length; i++)
+        {
+            var (name, shape, body) = looks[i];
+            var mesh = TrafficMesh(name, shape, Color.Hex(body));
+            list[i] = new Template(name, go =>
+            {
+                var car = go.AddComponent<TrafficCar>();
+                car.vehicleType = VehicleTypes.Car;
+                var r = Kit3D.Renderer(new GameObject("body"), mesh, Kit3D.Lit);
+                r.transform.SetParent(go.transform, false);
+                r.castShadow = true;
+            });
+        }
+        return trafficTemplates = list;
+    }
+
+    enum TrafficShape { Sedan, Van, Pickup, Bus }
+
+    static readonly Color Glass = Color.Hex("#2E4A66"), Tyre = Color.Hex("#26272B"), Rim = Color.Hex("#C9CDD2"),
+        Lamp = Color.Hex("#FFF4C2"), Tail = Color.Hex("#D62B2B");
+
+    static Mesh TrafficMesh(string name, TrafficShape shape, Color body)
+    {
+        var b = new MeshBuilder();
+        float w, l, r;
+        switch (shape)
+        {
+            case TrafficShape.Van:
+                w = 2.1f; l = 5.0f; r = 0.42f;
+                b.AddBox(new Vector3(0f, 1.45f, 0f), new Vector3(w, 2.1f, l), body);
+                b.AddBox(new Vector3(0f, 1.85f, 2.02f), new Vector3(w * 0.92f, 0.8f, 0.98f), Glass);
+                b.AddBox(new Vector3(0f, 1.9f, -0.3f), new Vector3(w * 1.01f, 0.55f, 2.6f), Glass);
+                break;
+            case TrafficShape.Pickup:
+                w = 2.0f; l = 5.0f; r = 0.45f;
+                b.AddBox(new Vector3(0f, 0.95f, 0f), new Vector3(w, 0.9f, l), body);
+                b.AddBox(new Vector3(0f, 1.75f, 0.7f), new Vector3(w * 0.94f, 0.8f, 1.8f), body);
+                b.AddBox(new Vector3(0f, 1.8f, 0.72f), new Vector3(w * 0.96f, 0.55f, 1.6f), Glass);
+                b.AddBox(new Vector3(0f, 1.55f, -1.6f), new Vector3(w * 0.9f, 0.3f, 1.6f), Kit3D.Shade(body, 0.7f));
+                break;
+            case TrafficShape.Bus:
+                w = 2.5f; l = 10f; r = 0.55f;
+                b.AddBox(new Vector3(0f, 1.9f, 0f), new Vector3(w, 2.8f, l), body);
+                b.AddBox(new Vector3(0f, 2.35f, 0f), new Vector3(w * 1.01f, 0.9f, l * 0.9f), Glass);
+                b.AddBox(new Vector3(0f, 2.1f, l * 0.5f), new Vector3(w * 0.9f, 1.4f, 0.05f), Glass);
+                b.AddBox(new Vector3(0f, 3.33f, 0f), new Vector3(w * 0.9f, 0.08f, l * 0.92f), Color.Hex("#FFFFFF"));
+                break;
+            default:
+                w = 1.9f; l = 4.4f; r = 0.4f;
+                b.AddBox(new Vector3(0f, 0.8f, 0f), new Vector3(w, 0.8f, l), body);
+                b.AddBox(new Vector3(0f, 1.5f, -0.25f), new Vector3(w * 0.86f, 0.65f, 2.3f), body);
+                b.AddBox(new Vector3(0f, 1.52f, -0.25f), new Vector3(w * 0.88f, 0.45f, 2.1f), Glass);
+                if (name == "HomeTaxi") b.AddBox(new Vector3(0f, 1.95f, -0.25f), new Vector3(0.8f, 0.25f, 0.4f), Color.Hex("#FFF3B0"));
+                break;
+        }
+        float axle = l * 0.5f - r * 1.6f;
+        var side = Quaternion.Euler(0f, 0f, 90f);
+        foreach (float z in new[] { axle, -axle })
+            foreach (float x in new[] { w * 0.5f - 0.12f, -(w * 0.5f - 0.12f) })
+            {
+                b.AddCylinder(new Vector3(x, r, z), r, 0.3f, Tyre, 10, true, side);
+                b.AddCylinder(new Vector3(x + MathF.Sign(x) * 0.02f, r, z), r * 0.5f, 0.3f, Rim, 8, true, side);
+            }
+        float lampY = shape == TrafficShape.Bus ? 0.9f : 0.85f;
+        b.AddBox(new Vector3(w * 0.32f, lampY, l * 0.5f), new Vector3(0.38f, 0.2f, 0.06f), Lamp);
+        b.AddBox(new Vector3(-w * 0.32f, lampY, l * 0.5f), new Vector3(0.38f, 0.2f, 0.06f), Lamp);
+        b.AddBox(new Vector3(w * 0.34f, lampY, -l * 0.5f), new Vector3(0.32f, 0.18f, 0.06f), Tail);
+        b.AddBox(new Vector3(-w * 0.34f, lampY, -l * 0.5f), new Vector3(0.32f, 0.18f, 0.06f), Tail);
+        return b.ToMesh(name);
+    }
+
+    // ---- scenery ---------------------------------------------------------------------------
+
+    static List<Mesh>? sceneryMeshes;
+    static Mesh? platformMesh;
+
+    static Mesh PlatformMesh()
+    {
+        if (platformMesh is not null) return platformMesh;
+        var b = new MeshBuilder();
+        b.AddCylinder(new Vector3(0f, 0.15f, 0f), 4.6f, 0.3f, Color.Hex("#FFC629"), 40);
+        b.AddCylinder(new Vector3(0f, 0.42f, 0f), 4.1f, 0.25f, Color.Hex("#FFFFFF"), 40);
+        return platformMesh = b.ToMesh("Turntable");
+    }
+
+    /// <summary>Ground, road and town merged into a few meshes, built once.</summary>
+    static List<Mesh> SceneryMeshes()
+    {
+        if (sceneryMeshes is not null) return sceneryMeshes;
+        var b = new MeshBuilder();
+        Color grass = Color.Hex("#7CCB5B"), asphalt = Color.Hex("#4A4F57"), line = Color.Hex("#F4F4F0"),
+            kerb = Color.Hex("#C9CED4"), walk = Color.Hex("#E3DCCB"), plaza = Color.Hex("#F1E7D2");
+
+        b.AddPlane(new Vector3(0f, -0.05f, -10f), 320f, 200f, grass);
+        // Road: three lanes between kerbs and pavements.
+        b.AddPlane(new Vector3(0f, 0.01f, -7f), 320f, 21f, asphalt);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float edge = -7f + side * 10.5f;
+            b.AddBox(new Vector3(0f, 0.12f, edge + side * 0.25f), new Vector3(320f, 0.24f, 0.5f), kerb);
+            b.AddBox(new Vector3(0f, 0.08f, edge + side * 2.2f), new Vector3(320f, 0.16f, 3.4f), walk);
+        }
+        for (int k = 0; k < 2; k++)
+        {
+            float z = -3.5f - 7f * k;
+            for (float x = -150f; x < 150f; x += 6f) b.AddBox(new Vector3(x, 0.03f, z), new Vector3(3f, 0.02f, 0.25f), line);
+        }
+        // A zebra crossing to the plaza.
+        for (float z = 2.6f; z > -16.8f; z -= 1.4f) b.AddBox(new Vector3(-22f, 0.03f, z), new Vector3(4.5f, 0.02f, 0.7f), line);
+
+        // Plaza in front with the turntable, flower beds and benches.
+        b.AddBox(new Vector3(0f, 0.06f, 15f), new Vector3(30f, 0.12f, 16f), plaza);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            b.AddBox(new Vector3(side * 11f, 0.35f, 15f), new Vector3(5f, 0.5f, 9f), Color.Hex("#8B5A3C"));
+            b.AddBox(new Vector3(side * 11f, 0.62f, 15f), new Vector3(4.6f, 0.1f, 8.6f), Color.Hex("#5FAE45"));
+            for (int f = 0; f < 6; f++)
+                b.AddSphere(new Vector3(side * 11f + ((f % 2) - 0.5f) * 2f, 0.85f, 11.5f + f * 1.4f), 0.45f,
+                    Color.Hex(f % 3 == 0 ? "#FF6FB5" : f % 3 == 1 ? "#FFD23F" : "#FF7F11"), 8, 5);
+        }
+
+        // Town behind the road: blocks of houses and shops with windows and roofs.
+        var palette = new[] { "#F28C6A", "#F9D77E", "#8FC8E8", "#B8E08A", "#E8A0C8", "#F4F1EA", "#9FB4E6" };
+        int n = 0;
+        for (float x = -96f; x <= 96f; x += 12f, n++)
+        {
+            float depth = -26f - (n % 3) * 2.5f;
+            float h = 6f + (n * 7 % 5) * 2.2f;
+            float wdt = 9f + (n % 2) * 1.5f;
+            var wall = Color.Hex(palette[n % palette.Length]);
+            b.AddBox(new Vector3(x, h * 0.5f, depth), new Vector3(wdt, h, 8f), wall);
+            b.AddBox(new Vector3(x, h + 0.25f, depth), new Vector3(wdt + 0.6f, 0.5f, 8.6f), Kit3D.Shade(wall, 0.75f));
+            for (float wy = 2f; wy < h - 1f; wy += 2.4f)
+                for (float wx = -wdt * 0.5f + 1.6f; wx < wdt * 0.5f - 1f; wx += 2.2f)
+                    b.AddBox(new Vector3(x + wx, wy, depth + 4.02f), new Vector3(1.2f, 1.3f, 0.06f), Color.Hex("#CFEAFF"));
+            b.AddBox(new Vector3(x, 1.1f, depth + 4.03f), new Vector3(1.6f, 2.2f, 0.06f), Kit3D.Shade(wall, 0.55f));
+        }
+        // Trees along the pavement and hills far behind.
+        for (float x = -90f; x <= 90f; x += 15f)
+        {
+            Tree(b, new Vector3(x + 6f, 0f, -21.5f), 1f + (MathF.Abs(x) % 4) * 0.1f);
+            Tree(b, new Vector3(x, 0f, 6.5f), 0.9f);
+        }
+        for (int i = 0; i < 7; i++)
+            b.AddSphere(new Vector3(-120f + i * 40f, -6f, -70f - (i % 2) * 10f), 26f + (i % 3) * 5f, Color.Hex(i % 2 == 0 ? "#6DBB55" : "#5AA548"), 14, 8);
+
+        return sceneryMeshes = b.ToMeshes("HomeScenery");
+    }
+
+    static void Tree(MeshBuilder b, Vector3 at, float size)
+    {
+        b.AddCylinder(at + new Vector3(0f, 1.1f * size, 0f), 0.28f * size, 2.2f * size, Color.Hex("#8B5A3C"), 8);
+        b.AddSphere(at + new Vector3(0f, 3.1f * size, 0f), 1.6f * size, Color.Hex("#3FA34D"), 10, 6);
+        b.AddSphere(at + new Vector3(0.6f * size, 3.9f * size, 0.2f), 1.05f * size, Color.Hex("#52B85C"), 8, 5);
+    }
+}
+
+/// <summary>Turns the showcase pivot; when the home scene starts it asks for the driven vehicle.</summary>
+public sealed class Turntable : Behaviour
+{
+    public float speed = 30f;
+
+    public override void Start()
+    {
+        var menu = FindObjectOfType<MenuManager>(true);
+        var show = transform.parent;
+        if (menu is not null && show is not null && ReferenceEquals(menu.carShow, show.gameObject)) menu.ShowCurrentCar();
+    }
+
+    public override void Update() => transform.Rotate(0f, speed * Time.unscaledDeltaTime, 0f);
+}
+
+/// <summary>Materials and renderers for the menu's 3D pieces; meshes carry their colours in their vertices.</summary>
+internal static class Kit3D
+{
+    public static readonly Material Lit = new("MenuLit");
+
+    public static MeshRenderer Renderer(GameObject go, Mesh mesh, Material material)
+    {
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = material;
+        return r;
+    }
+
+    public static Color Shade(Color c, float f) => new(c.r * f, c.g * f, c.b * f, c.a);
+}
