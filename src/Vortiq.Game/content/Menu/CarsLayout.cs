@@ -291,7 +291,7 @@ public static class CarsLayout
         ChooserCaption.Add(caption, term);
         var bar = ChooserStyle.Bar(panel, name, max, fill);
         var rt = bar.rectTransform!;
-        ChooserStyle.At(rt, 0f, 1f, 236f, y, 380f, 34f).pivot = new Vector2(0f, 0.5f);
+        ChooserStyle.At(rt, 0f, 1f, 220f, y, 330f, 30f).pivot = new Vector2(0f, 0.5f);
         var value = ChooserStyle.Text(rt, "value", "", 30f, Color.white, TextAnchor.MiddleLeft);
         ChooserStyle.At(value.rectTransform!, 1f, 0.5f, 16f, 0f, 110f, 40f).pivot = new Vector2(0f, 0.5f);
         return rt;

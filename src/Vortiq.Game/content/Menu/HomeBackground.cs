@@ -55,7 +55,8 @@ public static class HomeBackground
 
         var show = new GameObject("CarShow");
         show.transform.SetParent(root.transform, false);
-        show.transform.localPosition = new Vector3(0f, 0f, 15f);
+        // Beside the home page's central buttons (the camera looks along -z, so -x is the screen's right).
+        show.transform.localPosition = new Vector3(-11f, 0f, 15f);
         var platform = new GameObject("Platform");
         platform.transform.SetParent(show.transform, false);
         Kit.Renderer(platform, PlatformMesh());
@@ -156,16 +157,13 @@ public static class HomeBackground
         // A zebra crossing to the plaza.
         for (float z = 2.6f; z > -16.8f; z -= 1.4f) b.AddBox(new Vector3(-22f, 0.03f, z), new Vector3(4.5f, 0.02f, 0.7f), line);
 
-        // Plaza in front with the turntable, flower beds and benches.
+        // Plaza in front with the turntable on one side and flower beds on the other.
         b.AddBox(new Vector3(0f, 0.06f, 15f), new Vector3(30f, 0.12f, 16f), plaza);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            b.AddBox(new Vector3(side * 11f, 0.35f, 15f), new Vector3(5f, 0.5f, 9f), Color.Hex("#8B5A3C"));
-            b.AddBox(new Vector3(side * 11f, 0.62f, 15f), new Vector3(4.6f, 0.1f, 8.6f), Color.Hex("#5FAE45"));
-            for (int f = 0; f < 6; f++)
-                b.AddSphere(new Vector3(side * 11f + ((f % 2) - 0.5f) * 2f, 0.85f, 11.5f + f * 1.4f), 0.45f,
-                    Color.Hex(f % 3 == 0 ? "#FF6FB5" : f % 3 == 1 ? "#FFD23F" : "#FF7F11"), 8, 5);
-        }
+        b.AddBox(new Vector3(11f, 0.35f, 15f), new Vector3(5f, 0.5f, 9f), Color.Hex("#8B5A3C"));
+        b.AddBox(new Vector3(11f, 0.62f, 15f), new Vector3(4.6f, 0.1f, 8.6f), Color.Hex("#5FAE45"));
+        for (int f = 0; f < 6; f++)
+            b.AddSphere(new Vector3(11f + ((f % 2) - 0.5f) * 2f, 0.85f, 11.5f + f * 1.4f), 0.45f,
+                Color.Hex(f % 3 == 0 ? "#FF6FB5" : f % 3 == 1 ? "#FFD23F" : "#FF7F11"), 8, 5);
 
         // Town behind the road: blocks of houses and shops with windows and roofs.
         var palette = new[] { "#F28C6A", "#F9D77E", "#8FC8E8", "#B8E08A", "#E8A0C8", "#F4F1EA", "#9FB4E6" };
