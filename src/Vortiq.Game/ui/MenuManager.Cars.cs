@@ -104,9 +104,7 @@ public partial class MenuManager
                 UserPrefs.SetString("CurrentCar", currentCarName);
             }
         }
-        var missions = MissionsManager.instance;
-        if (missions is not null && missions.IsCurrentMissionsFinished() && MainManager.playerLevel < MainManager.MaxPlayerLevel)
-            MainManager.playerLevel += 1;
+        MissionsManager.instance?.CheckLevelUp();
         ChangePage(returnGameOver ? Pages.GameOver : Pages.Home);
         InitMaps();
         ShowCurrentCar();
@@ -317,7 +315,6 @@ public partial class MenuManager
         ["LevelX"] = "Level %1",
         ["Select"] = "Drive",
         ["Speed"] = "Speed",
-        ["ChooseCar"] = "Garage",
         ["ChooseMap"] = "Choose a map",
         ["FilterTaxi"] = "Taxis",
         ["FilterCar"] = "Cars",

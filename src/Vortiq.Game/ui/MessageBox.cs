@@ -42,7 +42,7 @@ public class MessageBox : Behaviour
     static bool warnedMissing;
     static readonly WaitForSeconds queueDelay = new(0.2f);
 
-    static MessageBox() => Runtime.ResetHooks += ResetStatics;
+    static MessageBox() => Runtime.ResetHooks += () => { requested.Clear(); ResetStatics(); };
 
     static void ResetStatics()
     {
@@ -144,7 +144,14 @@ public class MessageBox : Behaviour
     public static void Show(string messageKey, MessageBoxTypes type) => Show(messageKey, type, AlertTypes.Info);
 
     /// <summary>Shows, queues (a notice while another message is up) or closes (type <see cref="MessageBoxTypes.None"/>).</summary>
-    public static void Show(string message, MessageBoxTypes type, AlertTypes alert) => Show(message, type, alert, false);
+    public static void Show(string message, MessageBoxTypes type, AlertTypes alert)
+    {
+        requested.Add((message, type, alert));
+        Show(message, type, alert, false);
+    }
+
+    /// <summary>Every message asked for since the last reset, for tests and logs of what the player saw.</summary>
+    internal static readonly List<(string text, MessageBoxTypes type, AlertTypes alert)> requested = new();
 
     static void Show(string message, MessageBoxTypes type, AlertTypes alert, bool fromQueue)
     {

@@ -91,6 +91,4 @@ public class RoundedBox : Graphic
         AddQuad(list, args, new Rect(x0, y2, rad, rad), c, tex, UvBL);
         AddQuad(list, args, new Rect(x2, y2, rad, rad), c, tex, UvBR);
     }
-
-    internal static void ResetShared() => disc = null;
 }

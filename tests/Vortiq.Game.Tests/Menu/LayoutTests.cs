@@ -53,6 +53,56 @@ public class LayoutTests
     }
 
     [Fact]
+    public void TheMenuStartsTheSoundManagerFromItsTemplateWhenNoneRuns()
+    {
+        using var game = new GameHost();
+        var clip = AudioClip.Create("blip", 441, 1, 44100);
+        Resources.Register(new Template(MenuContent.SoundManagerResource,
+            go => go.AddComponent<SoundManager>().pool = new[] { new AudioPool(AudioType.UI_BUTTON, 0.01f, clip) }));
+        MenuContent.Build();
+        var sm = Vortiq.Engine.Object.FindObjectOfType<SoundManager>()!;
+        Assert.True(sm.audioList.ContainsKey(AudioType.UI_BUTTON));
+        MenuContent.Build();
+        Assert.Single(Vortiq.Engine.Object.FindObjectsOfType<SoundManager>());
+    }
+
+    [Fact]
+    public void DrawingTheInGameDisplayAllocatesNothingFrameToFrame()
+    {
+        using var f = new MenuFixture();
+        f.StartRun();
+        f.menu.AddScore(3);
+        f.menu.AddCoin(12);
+        f.menu.SetTimer(6f);
+        var list = new UIDrawList();
+        for (int i = 0; i < 30; i++) { f.host.Frame(); list.Clear(); UIRenderer.Build(list); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) { f.host.Frame(); list.Clear(); UIRenderer.Build(list); }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.True(list.Count > 50);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheMenuSceneOpensOnHomeOrGoesStraightIntoARun(bool startRun)
+    {
+        using var game = new GameHost();
+        UserPrefs.SetBool("TutorialShowed", true);
+        int loads = 0;
+        SceneManager.Register("City", () => loads++);
+        MenuContent.RegisterScenes(startRun ? Maps.City : null);
+        SceneManager.LoadScene(MenuContent.SceneName);
+        game.host.RunFrames(2);
+        var menu = MenuManager.ins;
+        Assert.True(menu.hasPages);
+        Assert.Equal(startRun ? 1 : 0, loads);
+        Assert.Equal(startRun ? Pages.Loading : Pages.Home, menu.currentPage); // the run's controller shows the game page
+        Assert.True(menu.gameObject.activeInHierarchy);
+        if (startRun) Assert.Equal(Maps.City, MainManager.currentMap);
+    }
+
+    [Fact]
     public void TheMenuSurvivesTheLoadOfAMapScene()
     {
         using var f = new MenuFixture();

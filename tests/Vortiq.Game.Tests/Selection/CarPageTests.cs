@@ -214,7 +214,7 @@ public class CarPageTests
         using var g = new Garage();
         g.OpenCars();
         var tabs = g.menu.carFilterListButtons!.transform;
-        int military = Array.FindIndex(Content.CarsLayout.Filters, f => f.term == "FilterMilitary");
+        int military = Array.FindIndex(Vortiq.Game.Content.Menu.CarsLayout.Filters, f => f.term == "FilterMilitary");
 
         Assert.True(EventSystem.Click(tabs.GetChild(military).gameObject));
         g.host.RunSeconds(2f);

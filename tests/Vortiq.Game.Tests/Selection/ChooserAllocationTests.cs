@@ -1,5 +1,5 @@
 using Vortiq.Engine;
-using Vortiq.Game.Content;
+using Vortiq.Game.Content.Menu;
 
 namespace Vortiq.Game.Tests.Selection;
 

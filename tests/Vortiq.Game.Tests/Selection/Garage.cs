@@ -1,5 +1,5 @@
 using Vortiq.Engine;
-using Vortiq.Game.Content;
+using Vortiq.Game.Content.Menu;
 
 namespace Vortiq.Game.Tests.Selection;
 
@@ -37,6 +37,8 @@ public sealed class Garage : IDisposable
     public Garage(bool cityScene = true, string currentCar = "TaxiYellow", Action? beforeBuild = null)
     {
         game = new GameHost();
+        // Templates outlive an engine reset; start from this garage's vehicles only.
+        Resources.Clear();
         foreach (var car in Cars) Resources.Register(CarTemplate(car), "Cars");
         if (cityScene) SceneManager.Register("City", () => { cityLoads++; new GameObject("CityGround"); });
         UserPrefs.SetString("CurrentCar", currentCar);

@@ -1,7 +1,7 @@
 using Vortiq.Engine;
 using Object = Vortiq.Engine.Object;
 
-namespace Vortiq.Game.Content;
+namespace Vortiq.Game.Content.Menu;
 
 /// <summary>
 /// The car page. Under the menu canvas: filter tabs, arrows beside the list, and the panel with the
@@ -20,7 +20,7 @@ public static class CarsLayout
     /// <summary>The list's canvas draws under the menu's, so the page's buttons stay on top of it.</summary>
     const int ListSortingOrder = -10;
     /// <summary>The band of the screen the list (and the carousel) occupies, canvas y from the top.</summary>
-    const float BandTop = 150f, BandBottom = 470f;
+    const float BandTop = 168f, BandBottom = 478f;
 
     /// <summary>Filter tabs: a term and the first vehicle of the group; the list runs in catalogue order.</summary>
     internal static readonly (string term, InGameCarTypes first)[] Filters =
@@ -45,9 +45,11 @@ public static class CarsLayout
     public static readonly Material LockedMaterial = new(new Color(0.32f, 0.42f, 0.72f, 0.42f), "CarLocked") { transparent = true };
 
     /// <summary>Builds the page under <paramref name="parent"/> (the menu canvas) and the kept list; returns the list's snapper.</summary>
-    public static ScrollRectSnap Build(Transform parent)
+    public static ScrollRectSnap Build(Transform parent) => Build(parent, MenuManager.ins);
+
+    /// <summary>The same for a controller that is still being built (its scene references are filled in here).</summary>
+    public static ScrollRectSnap Build(Transform parent, MenuManager menu)
     {
-        var menu = MenuManager.ins;
         if (menu.invisibleMat is null) menu.invisibleMat = LockedMaterial;
 
         var snap = BuildList(menu, out var listRoot);
@@ -167,10 +169,10 @@ public static class CarsLayout
 
         var studio = new GameObject("Studio");
         studio.transform.SetParent(rig.transform, false);
-        Kit3D.Renderer(studio, StudioMesh(), Kit3D.Lit);
+        Kit.Renderer(studio, StudioMesh());
         var podium = new GameObject("Podium");
         podium.transform.SetParent(rig.transform, false);
-        Kit3D.Renderer(podium, PodiumMesh(), Kit3D.Lit);
+        Kit.Renderer(podium, PodiumMesh());
         SetLayer(rig.transform, ShowcaseLayer);
 
         var carousel = rig.AddComponent<CarCarousel>();
@@ -222,7 +224,7 @@ public static class CarsLayout
         page.Stretch();
 
         // Filter tabs under the header.
-        var tabs = ChooserStyle.At(ChooserStyle.Node(page, "Filters"), 0.5f, 1f, 0f, -92f, 1180f, 52f);
+        var tabs = ChooserStyle.At(ChooserStyle.Node(page, "Filters"), 0.5f, 1f, 0f, -106f, 1180f, 52f);
         float tabW = 1180f / Filters.Length;
         for (int i = 0; i < Filters.Length; i++)
         {
@@ -247,14 +249,15 @@ public static class CarsLayout
 
         // Arrows beside the carousel, on top of the list.
         float bandMid = -(BandTop + BandBottom) * 0.5f;
-        var prev = ChooserStyle.Button(page, "BtnPrev", "<", ChooserStyle.Blue, ChooserStyle.BlueDark, () => MenuManager.ins.BtnCarStep(-1), 48f);
-        ChooserStyle.At(prev.rectTransform!, 0f, 1f, 24f, bandMid, 84f, 110f).pivot = new Vector2(0f, 0.5f);
-        var next = ChooserStyle.Button(page, "BtnNext", ">", ChooserStyle.Blue, ChooserStyle.BlueDark, () => MenuManager.ins.BtnCarStep(1), 48f);
-        ChooserStyle.At(next.rectTransform!, 1f, 1f, -24f, bandMid, 84f, 110f).pivot = new Vector2(1f, 0.5f);
+        var prev = ChooserStyle.Arrow(page, "BtnPrev", -1, () => MenuManager.ins.BtnCarStep(-1), 88f);
+        ChooserStyle.At(prev.rectTransform!, 0f, 1f, 24f, bandMid, 88f, 88f).pivot = new Vector2(0f, 0.5f);
+        var next = ChooserStyle.Arrow(page, "BtnNext", 1, () => MenuManager.ins.BtnCarStep(1), 88f);
+        ChooserStyle.At(next.rectTransform!, 1f, 1f, -24f, bandMid, 88f, 88f).pivot = new Vector2(1f, 0.5f);
 
         // The vehicle's panel along the bottom.
+        // Its left end leaves the corner to the page's back button.
         var panel = ChooserStyle.PanelBox(page, "Info", ChooserStyle.Panel);
-        ChooserStyle.At(panel, 0.5f, 0f, 0f, 16f, 1180f, 220f);
+        ChooserStyle.At(panel, 0.5f, 0f, 70f, 16f, 1080f, 212f);
 
         var name = ChooserStyle.Text(panel, "CarName", "", 44f, Color.white, TextAnchor.MiddleLeft);
         ChooserStyle.At(name.rectTransform!, 0f, 1f, 32f, -14f, 640f, 60f).pivot = new Vector2(0f, 1f);
@@ -288,7 +291,7 @@ public static class CarsLayout
         ChooserCaption.Add(caption, term);
         var bar = ChooserStyle.Bar(panel, name, max, fill);
         var rt = bar.rectTransform!;
-        ChooserStyle.At(rt, 0f, 1f, 236f, y, 380f, 34f).pivot = new Vector2(0f, 0.5f);
+        ChooserStyle.At(rt, 0f, 1f, 220f, y, 330f, 30f).pivot = new Vector2(0f, 0.5f);
         var value = ChooserStyle.Text(rt, "value", "", 30f, Color.white, TextAnchor.MiddleLeft);
         ChooserStyle.At(value.rectTransform!, 1f, 0.5f, 16f, 0f, 110f, 40f).pivot = new Vector2(0f, 0.5f);
         return rt;
@@ -432,30 +435,26 @@ public sealed class CarCarousel : Behaviour
 }
 
 /// <summary>
-/// The look of the car and map pages: bright gradient faces over a darker drop edge, large
-/// best-fit text, small helpers to place UI objects by anchor (y up, canvas units).
+/// The car and map pages in the menu's look (<see cref="MenuStyle"/>): raised rounded buttons,
+/// shadowed best-fit text, plus the few pieces only these pages use (tab faces, padlock, value bars).
 /// </summary>
 internal static class ChooserStyle
 {
-    public static readonly Color Orange = Color.Hex("#FF9A1F");
-    public static readonly Color OrangeDark = Color.Hex("#C9650A");
-    public static readonly Color Green = Color.Hex("#52CC4A");
-    public static readonly Color GreenDark = Color.Hex("#2C8F2E");
-    public static readonly Color Yellow = Color.Hex("#FFC629");
-    public static readonly Color YellowDark = Color.Hex("#C98E06");
-    public static readonly Color Blue = Color.Hex("#3A8CF0");
-    public static readonly Color BlueDark = Color.Hex("#1F5BB0");
+    public static Color Orange => MenuStyle.Orange;
+    public static Color OrangeDark => MenuStyle.OrangeDark;
+    public static Color Green => MenuStyle.Green;
+    public static Color GreenDark => MenuStyle.GreenDark;
+    public static Color Yellow => MenuStyle.Yellow;
+    public static Color YellowDark => MenuStyle.YellowDark;
+    public static Color Blue => MenuStyle.Blue;
+    public static Color BlueDark => MenuStyle.BlueDark;
     public static readonly Color Grey = Color.Hex("#9AA3AD");
     public static readonly Color GreyDark = Color.Hex("#626B75");
-    public static readonly Color Cream = Color.Hex("#FFF7E6");
-    public static readonly Color Ink = Color.Hex("#3B2A1E");
+    public static Color Cream => MenuStyle.Cream;
+    public static Color Ink => MenuStyle.Ink;
     public static readonly Color Panel = new(0.07f, 0.1f, 0.24f, 0.72f);
-    public static readonly Color Edge = new(0f, 0f, 0f, 0.3f);
 
     static readonly Dictionary<string, Sprite> gradients = new(StringComparer.Ordinal);
-
-    /// <summary>A white-to-grey vertical gradient, tinted by an image's colour into a glossy face.</summary>
-    public static Sprite Gloss => Gradient("gloss", new Color(1f, 1f, 1f), new Color(0.8f, 0.8f, 0.8f));
 
     /// <summary>A vertical gradient sprite with a light band near the top, made once per key.</summary>
     public static Sprite Gradient(string key, Color top, Color bottom)
@@ -480,65 +479,43 @@ internal static class ChooserStyle
         }
     }
 
-    public static RectTransform Node(Transform parent, string name) => UIFactory.CreateObject(name, parent);
+    public static RectTransform Node(Transform parent, string name) => MenuStyle.Node(parent, name);
 
     /// <summary>Anchor and pivot at (ax, ay) of the parent, offset (x, y) and size (w, h); callers may move the pivot.</summary>
     public static RectTransform At(RectTransform rt, float ax, float ay, float x, float y, float w, float h)
-    {
-        rt.Place(new Vector2(ax, ay), new Vector2(x, y), new Vector2(w, h));
-        return rt;
-    }
+        => MenuStyle.At(rt, ax, ay, x, y, w, h);
 
     public static Image Box(Transform parent, string name, Color color, Sprite? sprite = null)
         => UIFactory.CreateImage(parent, name, color, sprite);
 
-    /// <summary>A panel: a darker edge below the face; neither takes the pointer.</summary>
-    public static RectTransform PanelBox(Transform parent, string name, Color color, float edge = 8f)
+    /// <summary>A rounded panel with a soft shadow that does not take the pointer.</summary>
+    public static RectTransform PanelBox(Transform parent, string name, Color color)
     {
-        var root = Node(parent, name);
-        var shadow = Box(root, "edge", Edge);
-        shadow.rectTransform!.Stretch(0f, edge, 0f, -edge);
-        shadow.raycastTarget = false;
-        var face = Box(root, "face", color);
-        face.rectTransform!.Stretch();
-        face.raycastTarget = false;
-        return root;
+        var box = MenuStyle.Panel(parent, name, color, 26f, 8f);
+        box.raycastTarget = false;
+        return box.rectTransform!;
     }
 
     public static Label Text(Transform parent, string name, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var l = UIFactory.CreateLabel(parent, name, text, size, align, color);
-        l.bestFit = true;
-        l.minFontSize = 12f;
-        return l;
-    }
+        => MenuStyle.Text(parent, name, text, size, color, align, color == MenuStyle.Ink || color.a < 1f ? 0f : 0.35f);
 
-    /// <summary>
-    /// A raised glossy button: the root takes the click and holds the drop edge ("edge"), the face
-    /// ("face", darkened while pressed) and the caption ("Text"). Hiding the root hides all of it.
-    /// </summary>
+    /// <summary>A raised rounded button whose caption is the child label "Text"; hiding the button hides all of it.</summary>
     public static Button Button(Transform parent, string name, string caption, Color color, Color edge, Action onClick, float fontSize = 34f)
     {
-        var root = Node(parent, name);
-        var rim = Box(root, "edge", edge);
-        rim.rectTransform!.Stretch(0f, 6f, 0f, -6f);
-        var face = Box(root, "face", color, Gloss);
-        face.rectTransform!.Stretch();
-        var button = root.gameObject.AddComponent<Button>();
-        button.targetGraphic = face;
-        button.colors = new ColorBlock
-        {
-            normalColor = Color.white,
-            highlightedColor = new Color(1f, 1f, 0.92f),
-            pressedColor = new Color(0.75f, 0.75f, 0.75f),
-            disabledColor = new Color(0.7f, 0.7f, 0.7f, 0.6f),
-            colorMultiplier = 1f,
-            fadeDuration = 0.06f,
-        };
-        var label = Text(root, "Text", caption, fontSize, Color.white);
-        label.rectTransform!.Stretch(14f, 6f, 14f, 6f);
-        button.onClick.AddListener(onClick);
-        return button;
+        var b = MenuStyle.Button(parent, name, "", color, edge, onClick, fontSize);
+        var label = b.transform.Find("Text")?.GetComponent<Label>();
+        if (label is not null) label.text = caption;
+        return b;
+    }
+
+    /// <summary>A round button with a chevron pointing left (-1) or right (1).</summary>
+    public static Button Arrow(Transform parent, string name, int direction, Action onClick, float size)
+    {
+        var b = MenuStyle.RoundButton(parent, name, MenuStyle.Blue, MenuStyle.BlueDark, onClick, size);
+        float d = direction < 0 ? 1f : -1f;
+        MenuStyle.Bar(b.transform, "Upper", Color.white, -d * 4f, 12f, size * 0.38f, size * 0.11f, d * 40f);
+        MenuStyle.Bar(b.transform, "Lower", Color.white, -d * 4f, -10f, size * 0.38f, size * 0.11f, -d * 40f);
+        return b;
     }
 
     /// <summary>A padlock drawn from boxes: a shackle over a body with a keyhole.</summary>
@@ -571,7 +548,7 @@ internal static class ChooserStyle
         var bg = slider.transform.Find("Background")?.GetComponent<Image>();
         if (bg is not null) bg.color = new Color(1f, 1f, 1f, 0.25f);
         var f = slider.fillRect?.GetComponent<Image>();
-        if (f is not null) { f.color = fill; f.sprite = Gloss; }
+        if (f is not null) { f.color = fill; f.sprite = Gradient("bar", Color.white, new Color(0.8f, 0.8f, 0.8f)); }
         return slider;
     }
 }

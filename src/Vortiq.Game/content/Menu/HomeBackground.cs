@@ -1,7 +1,7 @@
 using Vortiq.Engine;
 using Object = Vortiq.Engine.Object;
 
-namespace Vortiq.Game.Content;
+namespace Vortiq.Game.Content.Menu;
 
 /// <summary>
 /// The 3D diorama behind the home page: a three-lane road through a small town with traffic
@@ -47,7 +47,7 @@ public static class HomeBackground
         {
             var part = new GameObject(mesh.name);
             part.transform.SetParent(scenery.transform, false);
-            Kit3D.Renderer(part, mesh, Kit3D.Lit);
+            Kit.Renderer(part, mesh);
         }
 
         var lanes = new List<RoadLane>();
@@ -55,10 +55,11 @@ public static class HomeBackground
 
         var show = new GameObject("CarShow");
         show.transform.SetParent(root.transform, false);
-        show.transform.localPosition = new Vector3(0f, 0f, 15f);
+        // Beside the home page's central buttons (the camera looks along -z, so -x is the screen's right).
+        show.transform.localPosition = new Vector3(-11f, 0f, 15f);
         var platform = new GameObject("Platform");
         platform.transform.SetParent(show.transform, false);
-        Kit3D.Renderer(platform, PlatformMesh(), Kit3D.Lit);
+        Kit.Renderer(platform, PlatformMesh());
         var pivot = new GameObject("CarPivot");
         pivot.transform.SetParent(show.transform, false);
         pivot.transform.localPosition = new Vector3(0f, 0.55f, 0f);
@@ -96,89 +97,25 @@ public static class HomeBackground
 
     static Template[]? trafficTemplates;
 
-    /// <summary>The diorama's own traffic: plain cars, a taxi, a van, a pickup and a bus, without colliders.</summary>
+    /// <summary>
+    /// The diorama's own traffic: the map's everyday vehicles (no sirens), drawn only — no colliders
+    /// and no engine sounds, so the menu stays quiet and costs no physics.
+    /// </summary>
     public static Template[] TrafficTemplates()
     {
         if (trafficTemplates is not null) return trafficTemplates;
-        var looks = new (string name, TrafficShape shape, string body)[]
+        var list = new List<Template>();
+        foreach (var e in VehicleTemplates.Traffic)
         {
-            ("HomeSedanRed", TrafficShape.Sedan, "#E8483F"),
-            ("HomeSedanBlue", TrafficShape.Sedan, "#3C7FE0"),
-            ("HomeTaxi", TrafficShape.Sedan, "#FFC61A"),
-            ("HomeVan", TrafficShape.Van, "#F4F4F0"),
-            ("HomePickup", TrafficShape.Pickup, "#3FAF5C"),
-            ("HomeBus", TrafficShape.Bus, "#FF8A1F"),
-        };
-        var list = new Template[looks.Length];
-        for (int i = 0; i < looks.Length; i++)
-        {
-            var (name, shape, body) = looks[i];
-            var mesh = TrafficMesh(name, shape, Color.Hex(body));
-            list[i] = new Template(name, go =>
+            if (e.kind != VehicleTypes.Car) continue;
+            var mesh = VehicleModels.Mesh(e.look);
+            list.Add(new Template("Home" + e.name, go =>
             {
-                var car = go.AddComponent<TrafficCar>();
-                car.vehicleType = VehicleTypes.Car;
-                var r = Kit3D.Renderer(new GameObject("body"), mesh, Kit3D.Lit);
-                r.transform.SetParent(go.transform, false);
-                r.castShadow = true;
-            });
+                go.AddComponent<TrafficCar>().vehicleType = VehicleTypes.Car;
+                Kit.Visual(go, "body", mesh, Vector3.zero, castShadow: true);
+            }));
         }
-        return trafficTemplates = list;
-    }
-
-    enum TrafficShape { Sedan, Van, Pickup, Bus }
-
-    static readonly Color Glass = Color.Hex("#2E4A66"), Tyre = Color.Hex("#26272B"), Rim = Color.Hex("#C9CDD2"),
-        Lamp = Color.Hex("#FFF4C2"), Tail = Color.Hex("#D62B2B");
-
-    static Mesh TrafficMesh(string name, TrafficShape shape, Color body)
-    {
-        var b = new MeshBuilder();
-        float w, l, r;
-        switch (shape)
-        {
-            case TrafficShape.Van:
-                w = 2.1f; l = 5.0f; r = 0.42f;
-                b.AddBox(new Vector3(0f, 1.45f, 0f), new Vector3(w, 2.1f, l), body);
-                b.AddBox(new Vector3(0f, 1.85f, 2.02f), new Vector3(w * 0.92f, 0.8f, 0.98f), Glass);
-                b.AddBox(new Vector3(0f, 1.9f, -0.3f), new Vector3(w * 1.01f, 0.55f, 2.6f), Glass);
-                break;
-            case TrafficShape.Pickup:
-                w = 2.0f; l = 5.0f; r = 0.45f;
-                b.AddBox(new Vector3(0f, 0.95f, 0f), new Vector3(w, 0.9f, l), body);
-                b.AddBox(new Vector3(0f, 1.75f, 0.7f), new Vector3(w * 0.94f, 0.8f, 1.8f), body);
-                b.AddBox(new Vector3(0f, 1.8f, 0.72f), new Vector3(w * 0.96f, 0.55f, 1.6f), Glass);
-                b.AddBox(new Vector3(0f, 1.55f, -1.6f), new Vector3(w * 0.9f, 0.3f, 1.6f), Kit3D.Shade(body, 0.7f));
-                break;
-            case TrafficShape.Bus:
-                w = 2.5f; l = 10f; r = 0.55f;
-                b.AddBox(new Vector3(0f, 1.9f, 0f), new Vector3(w, 2.8f, l), body);
-                b.AddBox(new Vector3(0f, 2.35f, 0f), new Vector3(w * 1.01f, 0.9f, l * 0.9f), Glass);
-                b.AddBox(new Vector3(0f, 2.1f, l * 0.5f), new Vector3(w * 0.9f, 1.4f, 0.05f), Glass);
-                b.AddBox(new Vector3(0f, 3.33f, 0f), new Vector3(w * 0.9f, 0.08f, l * 0.92f), Color.Hex("#FFFFFF"));
-                break;
-            default:
-                w = 1.9f; l = 4.4f; r = 0.4f;
-                b.AddBox(new Vector3(0f, 0.8f, 0f), new Vector3(w, 0.8f, l), body);
-                b.AddBox(new Vector3(0f, 1.5f, -0.25f), new Vector3(w * 0.86f, 0.65f, 2.3f), body);
-                b.AddBox(new Vector3(0f, 1.52f, -0.25f), new Vector3(w * 0.88f, 0.45f, 2.1f), Glass);
-                if (name == "HomeTaxi") b.AddBox(new Vector3(0f, 1.95f, -0.25f), new Vector3(0.8f, 0.25f, 0.4f), Color.Hex("#FFF3B0"));
-                break;
-        }
-        float axle = l * 0.5f - r * 1.6f;
-        var side = Quaternion.Euler(0f, 0f, 90f);
-        foreach (float z in new[] { axle, -axle })
-            foreach (float x in new[] { w * 0.5f - 0.12f, -(w * 0.5f - 0.12f) })
-            {
-                b.AddCylinder(new Vector3(x, r, z), r, 0.3f, Tyre, 10, true, side);
-                b.AddCylinder(new Vector3(x + MathF.Sign(x) * 0.02f, r, z), r * 0.5f, 0.3f, Rim, 8, true, side);
-            }
-        float lampY = shape == TrafficShape.Bus ? 0.9f : 0.85f;
-        b.AddBox(new Vector3(w * 0.32f, lampY, l * 0.5f), new Vector3(0.38f, 0.2f, 0.06f), Lamp);
-        b.AddBox(new Vector3(-w * 0.32f, lampY, l * 0.5f), new Vector3(0.38f, 0.2f, 0.06f), Lamp);
-        b.AddBox(new Vector3(w * 0.34f, lampY, -l * 0.5f), new Vector3(0.32f, 0.18f, 0.06f), Tail);
-        b.AddBox(new Vector3(-w * 0.34f, lampY, -l * 0.5f), new Vector3(0.32f, 0.18f, 0.06f), Tail);
-        return b.ToMesh(name);
+        return trafficTemplates = list.ToArray();
     }
 
     // ---- scenery ---------------------------------------------------------------------------
@@ -220,16 +157,13 @@ public static class HomeBackground
         // A zebra crossing to the plaza.
         for (float z = 2.6f; z > -16.8f; z -= 1.4f) b.AddBox(new Vector3(-22f, 0.03f, z), new Vector3(4.5f, 0.02f, 0.7f), line);
 
-        // Plaza in front with the turntable, flower beds and benches.
+        // Plaza in front with the turntable on one side and flower beds on the other.
         b.AddBox(new Vector3(0f, 0.06f, 15f), new Vector3(30f, 0.12f, 16f), plaza);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            b.AddBox(new Vector3(side * 11f, 0.35f, 15f), new Vector3(5f, 0.5f, 9f), Color.Hex("#8B5A3C"));
-            b.AddBox(new Vector3(side * 11f, 0.62f, 15f), new Vector3(4.6f, 0.1f, 8.6f), Color.Hex("#5FAE45"));
-            for (int f = 0; f < 6; f++)
-                b.AddSphere(new Vector3(side * 11f + ((f % 2) - 0.5f) * 2f, 0.85f, 11.5f + f * 1.4f), 0.45f,
-                    Color.Hex(f % 3 == 0 ? "#FF6FB5" : f % 3 == 1 ? "#FFD23F" : "#FF7F11"), 8, 5);
-        }
+        b.AddBox(new Vector3(11f, 0.35f, 15f), new Vector3(5f, 0.5f, 9f), Color.Hex("#8B5A3C"));
+        b.AddBox(new Vector3(11f, 0.62f, 15f), new Vector3(4.6f, 0.1f, 8.6f), Color.Hex("#5FAE45"));
+        for (int f = 0; f < 6; f++)
+            b.AddSphere(new Vector3(11f + ((f % 2) - 0.5f) * 2f, 0.85f, 11.5f + f * 1.4f), 0.45f,
+                Color.Hex(f % 3 == 0 ? "#FF6FB5" : f % 3 == 1 ? "#FFD23F" : "#FF7F11"), 8, 5);
 
         // Town behind the road: blocks of houses and shops with windows and roofs.
         var palette = new[] { "#F28C6A", "#F9D77E", "#8FC8E8", "#B8E08A", "#E8A0C8", "#F4F1EA", "#9FB4E6" };
@@ -241,11 +175,11 @@ public static class HomeBackground
             float wdt = 9f + (n % 2) * 1.5f;
             var wall = Color.Hex(palette[n % palette.Length]);
             b.AddBox(new Vector3(x, h * 0.5f, depth), new Vector3(wdt, h, 8f), wall);
-            b.AddBox(new Vector3(x, h + 0.25f, depth), new Vector3(wdt + 0.6f, 0.5f, 8.6f), Kit3D.Shade(wall, 0.75f));
+            b.AddBox(new Vector3(x, h + 0.25f, depth), new Vector3(wdt + 0.6f, 0.5f, 8.6f), Kit.Shade(wall, 0.75f));
             for (float wy = 2f; wy < h - 1f; wy += 2.4f)
                 for (float wx = -wdt * 0.5f + 1.6f; wx < wdt * 0.5f - 1f; wx += 2.2f)
                     b.AddBox(new Vector3(x + wx, wy, depth + 4.02f), new Vector3(1.2f, 1.3f, 0.06f), Color.Hex("#CFEAFF"));
-            b.AddBox(new Vector3(x, 1.1f, depth + 4.03f), new Vector3(1.6f, 2.2f, 0.06f), Kit3D.Shade(wall, 0.55f));
+            b.AddBox(new Vector3(x, 1.1f, depth + 4.03f), new Vector3(1.6f, 2.2f, 0.06f), Kit.Shade(wall, 0.55f));
         }
         // Trees along the pavement and hills far behind.
         for (float x = -90f; x <= 90f; x += 15f)
@@ -280,20 +214,4 @@ public sealed class Turntable : Behaviour
     }
 
     public override void Update() => transform.Rotate(0f, speed * Time.unscaledDeltaTime, 0f);
-}
-
-/// <summary>Materials and renderers for the menu's 3D pieces; meshes carry their colours in their vertices.</summary>
-internal static class Kit3D
-{
-    public static readonly Material Lit = new("MenuLit");
-
-    public static MeshRenderer Renderer(GameObject go, Mesh mesh, Material material)
-    {
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = material;
-        return r;
-    }
-
-    public static Color Shade(Color c, float f) => new(c.r * f, c.g * f, c.b * f, c.a);
 }

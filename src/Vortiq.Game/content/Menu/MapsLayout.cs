@@ -1,6 +1,6 @@
 using Vortiq.Engine;
 
-namespace Vortiq.Game.Content;
+namespace Vortiq.Game.Content.Menu;
 
 /// <summary>
 /// The map page: five cards in <see cref="Maps"/> order, each a group named after its map with a
@@ -18,18 +18,20 @@ public static class MapsLayout
     };
 
     /// <summary>Builds the page under <paramref name="parent"/> (the menu canvas); returns the page.</summary>
-    public static RectTransform Build(Transform parent)
+    public static RectTransform Build(Transform parent) => Build(parent, MenuManager.ins);
+
+    /// <summary>The same for a controller that is still being built.</summary>
+    public static RectTransform Build(Transform parent, MenuManager menu)
     {
-        var menu = MenuManager.ins;
         var page = ChooserStyle.Node(parent, "MapsGui");
         page.Stretch();
 
         var title = ChooserStyle.Text(page, "Title", "", 46f, Color.white);
-        ChooserStyle.At(title.rectTransform!, 0.5f, 1f, 0f, -96f, 700f, 60f);
+        ChooserStyle.At(title.rectTransform!, 0.5f, 1f, 0f, -104f, 700f, 56f);
         ChooserCaption.Add(title, "ChooseMap", upper: true);
 
         var row = ChooserStyle.Node(page, "Cards");
-        ChooserStyle.At(row, 0.5f, 0.5f, 0f, -40f, 5 * CardW + 4 * Gap, CardH);
+        ChooserStyle.At(row, 0.5f, 0.5f, 0f, -22f, 5 * CardW + 4 * Gap, CardH);
         var all = Enum.GetValues<Maps>();
         var groups = new GameObject[all.Length];
         for (int i = 0; i < all.Length; i++)

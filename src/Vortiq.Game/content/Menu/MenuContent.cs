@@ -13,6 +13,8 @@ public static class MenuContent
     /// <summary>The root object; sounds on it are spared by <see cref="SoundManager.StopAllSounds"/>.</summary>
     public const string RootName = "MenuGUI";
     public const int SortingOrder = 10;
+    /// <summary>Resource path of the sound manager's template, made with the menu when none is running.</summary>
+    public const string SoundManagerResource = "SoundManager";
 
     /// <summary>
     /// Builds the menu interface and its controller, or returns the one already built. A bare
@@ -25,6 +27,9 @@ public static class MenuContent
         string carName = existing is not null ? existing.currentCarName : "";
         if (existing is not null) Vortiq.Engine.Object.DestroyImmediate(existing.gameObject);
 
+        // The long-lived managers the menu talks to from its first frame.
+        if (Vortiq.Engine.Object.FindObjectOfType<SoundManager>(true) is null && Resources.Exists(SoundManagerResource))
+            Vortiq.Engine.Object.Instantiate(Resources.Load(SoundManagerResource)!);
         if (MissionsManager.instance is null) new GameObject("MissionsManager").AddComponent<MissionsManager>();
 
         MenuManager menu;
@@ -53,14 +58,19 @@ public static class MenuContent
         return menu;
     }
 
-    /// <summary>Registers the menu scene: it builds the interface (or keeps the one that survived) on the home page.</summary>
-    public static void RegisterScenes()
+    /// <summary>
+    /// Registers the menu scene: it builds the interface (or keeps the one that survived) on the home
+    /// page. With <paramref name="startRun"/> the scene goes straight on into a run on that map, for
+    /// an executable that starts in a run while the menus are not there yet.
+    /// </summary>
+    public static void RegisterScenes(Maps? startRun = null)
     {
-        SceneManager.Register(SceneName, static () =>
+        SceneManager.Register(SceneName, () =>
         {
             bool existed = Vortiq.Engine.Object.FindObjectOfType<MenuManager>(true) is { hasPages: true };
             var menu = Build();
-            if (existed) menu.ChangePage(Pages.Home);
+            if (startRun is { } map) menu.PlayGame(map);
+            else if (existed) menu.ChangePage(Pages.Home);
         });
     }
 
