@@ -110,7 +110,6 @@ public static partial class Terms
         ["LevelX"] = "Level %1",
         ["Select"] = "Drive",
         ["Speed"] = "Speed",
-        ["ChooseCar"] = "Garage",
         ["ChooseMap"] = "Choose a map",
         ["FilterTaxi"] = "Taxis",
         ["FilterCar"] = "Cars",

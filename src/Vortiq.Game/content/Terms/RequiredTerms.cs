@@ -36,7 +36,7 @@ public static partial class Terms
         "BestScore", "TodayBestScore", "AvarageScore",
 
         // Car and map choosers.
-        "NotEnoughCoins", "RequireLevel", "LevelX", "Select", "Speed", "ChooseCar", "ChooseMap",
+        "NotEnoughCoins", "RequireLevel", "LevelX", "Select", "Speed", "ChooseMap",
         "FilterTaxi", "FilterCar", "FilterBus", "FilterMilitary", "FilterEmergency", "FilterFarm",
 
         // Statistics popup.

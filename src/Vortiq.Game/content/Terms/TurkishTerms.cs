@@ -110,7 +110,6 @@ public static partial class Terms
         ["LevelX"] = "Seviye %1",
         ["Select"] = "Sür",
         ["Speed"] = "Hız",
-        ["ChooseCar"] = "Garaj",
         ["ChooseMap"] = "Harita seç",
         ["FilterTaxi"] = "Taksiler",
         ["FilterCar"] = "Arabalar",
