@@ -67,12 +67,4 @@ public partial class MenuManager
     static void ShowPlayCenterAchievements() => Stub("PlayCenter.ShowAchievements");
     static void ShowPlayCenterLeaderboards() => Stub("PlayCenter.ShowLeaderboards");
     static void ShowPlayCenterMissions() => Stub("PlayCenter.ShowMissions");
-
-    // ---- choosers ----------------------------------------------------------------------------
-
-    /// <summary>Refreshes the map buttons (locks, best scores).</summary>
-    public void InitMaps() => Stub("InitMaps");
-
-    /// <summary>Shows a vehicle in the car page's showcase.</summary>
-    public void ShowCar(string carName) => Stub("ShowCar");
 }
