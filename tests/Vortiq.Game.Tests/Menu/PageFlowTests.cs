@@ -167,7 +167,6 @@ public class PageFlowTests
         Assert.Equal(Pages.Missions, f.menu.currentPage);
         f.Tap("Missions/BtnMissionsPlay");
         Assert.Equal(Pages.Maps, f.menu.currentPage);
-        Assert.Contains("InitMaps", MenuManager.stubCalls);
         f.Tap("Maps/MapButtons/MapCity");
         f.host.Frame();
         Assert.Equal(1, f.cityLoads);

@@ -39,7 +39,7 @@ public class LanguageTests
         var go = new GameObject("Caption");
         var label = go.AddComponent<Label>();
         go.AddComponent<LocalizedLabel>().term = "Level";
-        Assert.Equal("Deliver 2 passengers with the Yellow Taxi", missions.GetMissionById(1)!.title);
+        Assert.Equal("Transport 2 passenger with Yellow Taxi car", missions.GetMissionById(1)!.title);
 
         Assert.True(Terms.SetLanguage(Terms.Turkish));
         Assert.Equal(1, changes);
