@@ -8,6 +8,13 @@ namespace Vortiq.Game;
 /// </summary>
 public static class MenuText
 {
+    /// <summary>Capitals as the current language writes them: Turkish dotted i becomes İ, dotless ı becomes I.</summary>
+    public static string Upper(string text)
+    {
+        if (LocalizationManager.CurrentLanguage == "Turkish") text = text.Replace('i', 'İ').Replace('ı', 'I');
+        return text.ToUpperInvariant();
+    }
+
     static readonly List<LocalizedLabel> live = new();
 
     public static string Get(string term)
@@ -89,6 +96,6 @@ public sealed class LocalizedLabel : Behaviour
     {
         if (label is null || term.Length == 0) return;
         string t = MenuText.Get(term);
-        label.text = upper ? t.ToUpperInvariant() : t;
+        label.text = upper ? MenuText.Upper(t) : t;
     }
 }

@@ -270,7 +270,7 @@ public class MessageBox : Behaviour
 
     static void SetActive(GameObject? go, bool on) { if (go != null) go.SetActive(on); }
 
-    static void Caption(Label? label, string term) { if (label != null) label.text = MenuText.Get(term).ToUpperInvariant(); }
+    static void Caption(Label? label, string term) { if (label != null) label.text = MenuText.Upper(MenuText.Get(term)); }
 
     static void PlaySound(AudioType type) => SoundManager.ins.PlayFromPool(type);
 

@@ -246,7 +246,7 @@ internal static class MissionScreensLook
         var l = label.gameObject.AddComponent<LocalizedLabel>();
         l.term = term;
         l.upper = upper;
-        label.text = upper ? MenuText.Get(term).ToUpperInvariant() : MenuText.Get(term);
+        label.text = upper ? MenuText.Upper(MenuText.Get(term)) : MenuText.Get(term);
     }
 
     public static Button CloseButton(Transform panel)

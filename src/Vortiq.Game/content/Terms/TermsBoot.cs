@@ -57,11 +57,7 @@ public static partial class Terms
     /// Upper case as the current language writes it. Turkish pairs i with İ and ı with I; the
     /// invariant rules give I for i (another letter) and leave ı small.
     /// </summary>
-    public static string Upper(string text)
-    {
-        if (LocalizationManager.CurrentLanguage == Turkish) text = text.Replace('i', 'İ').Replace('ı', 'I');
-        return text.ToUpperInvariant();
-    }
+    public static string Upper(string text) => MenuText.Upper(text);
 
     static string? Lookup(string term) => LocalizationManager.TryGet(term, out var text) ? text : null;
 
