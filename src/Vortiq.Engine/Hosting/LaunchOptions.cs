@@ -21,6 +21,8 @@ public sealed record LaunchOptions
     public bool autoplay { get; init; }
     /// <summary>Vehicle to start with; null means the player's own choice.</summary>
     public string? car { get; init; }
+    /// <summary>Menu page to open once the menu is up (a page name the game knows); null opens the home page.</summary>
+    public string? page { get; init; }
 
     /// <summary>This launch's options; the headless host's reset puts the defaults back.</summary>
     public static LaunchOptions current { get; set; } = new();

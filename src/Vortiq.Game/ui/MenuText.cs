@@ -19,6 +19,8 @@ public static class MenuText
 
     public static string Get(string term)
     {
+        // A label whose text code sets later has no term: nothing to look up (or to report missing).
+        if (string.IsNullOrEmpty(term)) return "";
         string t = Lang.Get(term);
         if (!ReferenceEquals(t, term) && t != term) return t;
         return English.TryGetValue(term, out var e) ? e : term;
@@ -71,6 +73,8 @@ public static class MenuText
         ["ComingSoon"] = "Coming soon",
         ["DailyBonus"] = "Daily Bonus",
         ["Store"] = "Store",
+        ["BonusGames"] = "Bonus Games",
+        ["FreeCoins"] = "Free Coins",
     };
 }
 
