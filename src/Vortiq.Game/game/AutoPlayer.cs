@@ -15,7 +15,7 @@ namespace Vortiq.Game;
 /// </summary>
 public class AutoPlayer : Behaviour
 {
-    /// <summary>Start the same map again a little after each game over.</summary>
+    /// <summary>Without the menu, start the same map again a little after each game over.</summary>
     public bool replay = true;
     public float replayDelay = 2f;
     /// <summary>Game seconds after which the driver stops for good and waits for the tow truck.</summary>
@@ -149,8 +149,8 @@ public class AutoPlayer : Behaviour
     {
         // The menu's own line reports the result; the run is only counted here.
         runs++;
-        // The menu's pilot goes home and starts the next run by its buttons.
-        if (replay && !PilotWalks(MenuManager.ins)) replayAt = Time.unscaledTime + replayDelay;
+        // With the menu up, the next run starts from its buttons (the pilot's, or whoever plays).
+        if (replay && !MenuManager.ins.hasPages) replayAt = Time.unscaledTime + replayDelay;
     }
 
     bool PilotWalks(MenuManager menu)
