@@ -27,7 +27,11 @@ public static class GameBoot
         GameStatics.ResetAll();
         MainManager.secureValues = new SecureStoreValues(SecureStore.Default);
         Terms.RegisterAll();
-        if (options.autoplay) AutoPlayer.Attach();
+        if (options.autoplay)
+        {
+            var auto = AutoPlayer.Attach();
+            if (options.autoplayRunSeconds is > 0 and var limit) auto.maxRunSeconds = limit;
+        }
     }
 
     sealed class SecureStoreValues(SecureStore store) : ISecureValues
