@@ -239,8 +239,8 @@ public class CarPageTests
 
         Assert.True(Terms.SetLanguage(Terms.Turkish));
 
-        Assert.Equal(MenuText.Get("FilterTaxi").ToUpperInvariant(), tab.text);
+        Assert.Equal("TAKSİLER", tab.text);
         Assert.Equal("Sarı Taksi", g.menu.carName!.text);
-        Assert.Equal(MenuText.Get("Select").ToUpperInvariant(), g.Text(g.CarButton("BtnSelect"), "Text"));
+        Assert.Equal(MenuText.Upper(MenuText.Get("Select")), g.Text(g.CarButton("BtnSelect"), "Text"));
     }
 }
