@@ -65,16 +65,7 @@ public static class MenuContent
             HideAll(menu);
         }
 
-        // The choosers' messages (a locked map, too few coins) go to the real box from now on.
-        MessageBoxBridge.show = ShowMessage;
         return menu;
-    }
-
-    static void ShowMessage(string text, MessageBoxTypes type, AlertTypes alert, Action? onConfirm)
-    {
-        MessageBox.Show(text, type, alert);
-        // Subscribed after the show: a message shown on a closed box drops earlier actions.
-        if (onConfirm is not null) MessageBox.messageOk += onConfirm;
     }
 
     /// <summary>
