@@ -1,5 +1,6 @@
 using Vortiq.Engine;
 using Vortiq.Game.Content;
+using Vortiq.Game.Content.Menu;
 
 namespace Vortiq.Game;
 
@@ -7,7 +8,12 @@ namespace Vortiq.Game;
 public static class GameBoot
 {
     /// <summary>Templates and scenes; the first registered scene is where the game starts.</summary>
-    public static void RegisterScenes() => GameContent.RegisterAll();
+    public static void RegisterScenes()
+    {
+        // The menu scene first: it builds the interface and goes straight on into a City run.
+        MenuContent.RegisterScenes(Maps.City);
+        GameContent.RegisterAll();
+    }
 
     /// <summary>
     /// Runs after the platform store has loaded and before the first scene: fresh game statics over

@@ -1,31 +1,79 @@
+using System.Globalization;
 using Vortiq.Engine;
 
 namespace Vortiq.Game;
 
 /// <summary>
-/// The menu controller, run side: what the driving game reports to it (score, coins, the toll
-/// timer, the mission banner, the end of a run), the pedals, pause and the tutorial.
-/// The pages, choosers, boxes and popups are other parts of this class.
+/// The single controller of everything shown over the 3D world: the pages and their state machine,
+/// the back key, the run's score and coin display and the end-of-run sequence. It lives in the menu
+/// scene and survives scene loads, so one instance serves every map scene.
+/// This file holds the page flow; MenuManager.Run.cs the in-game display and the end of a run;
+/// MenuManager.Stubs.cs the entry points of screens that are not built yet.
 /// </summary>
 public partial class MenuManager : Behaviour
 {
-    public string currentCarName = "";
-    public Pages currentPage = Pages.Home;
+    // Scene references (all optional: a bare controller made for a map scene has none).
+    public GameObject? headerGui;
+    public GameObject? footerGui, footerButtons;
+    /// <summary>Has the child labels "BestScore" and "DailyScore".</summary>
+    public GameObject? homeGui;
+    public GameObject? carsGui, carsList, carShow;
+    public GameObject? mapsGui, missionsGui;
+    /// <summary>Has the child "MissionFinished".</summary>
+    public GameObject? gameGui;
+    public GameObject? pauseGui, loadingGui;
+    /// <summary>Carries a canvas group whose alpha is set when the page opens.</summary>
+    public GameObject? gameOverGui;
+    public GameObject? btnLogin, btnBack;
+    public GameObject? carListButtons, carFilterListButtons;
+    public GameObject? tutorialGui;
+    /// <summary>Has the toggle "BtnMenu" with "buttonsPanel", "close" and "tree_line".</summary>
+    public GameObject? dropUpMenuGui, dropUpMenuBgGO;
+    public Label? airportTimer, carName, coinLabel, addCoin;
+    public Animation? addCoinAnim;
+    public Label? scoreLabel, addScore;
+    public Animation? addScoreAnim;
+    /// <summary>The first two have a child "Anim": a label with an animator.</summary>
+    public Label? headerCoin, headerTicket, textPlayerLevel;
+    public GameObject? speedSlider, passengerSlider;
     /// <summary>Drawn on vehicles the player does not own yet.</summary>
     public Material? invisibleMat;
+    public GameObject? boxes, boxGameId, footerFreeOffers, gameOfferId, googlePlusObj;
+    public Sprite? googlePlusTexture;
+    public Texture2D? gameOfferIcon;
+    public CarBalloon? carBalloon;
+    /// <summary>One button group per map, in <see cref="Maps"/> order.</summary>
+    public GameObject[] maps = Array.Empty<GameObject>();
+    public GameObject? watchAndEarnButtonGO, doubleCoinsButtonGO;
+    public GameObject? coinsGO, ticketsGO, levelGO;
+    /// <summary>Badge on the missions button; child label "count".</summary>
+    public GameObject? missionsNotificationCountGO;
 
-    /// <summary>Seconds left at the airport toll; −1 when no timer shows.</summary>
-    public float airportTimerValue = -1f;
-    /// <summary>The mission whose finished banner is up, or 0.</summary>
-    public int missionFinishedId;
+    // State written by code.
+    /// <summary>The car page was opened from the game-over page.</summary>
+    public bool backToGameOver;
+    public string currentCarName = "";
+    public string selectedCarName = "";
+    public CarController? currentCar;
+    public Pages currentPage = Pages.Home;
+    public int boxGamePrize;
+    public WatchAndEarnTypes currentWatchEarnType;
+
+    /// <summary>The tutorial overlay is up (the time scale is 0 until it closes).</summary>
     public bool tutorialShowing;
 
-    /// <summary>The game-over page opened; the score and coins of the run are in <see cref="Security"/>.</summary>
-    public static event Action? gameOverShown;
-    /// <summary>A crashed run may be continued (the continue offer would open now).</summary>
-    public static event Action? continueOffered;
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    /// <summary>Euler angles the car page turns the scene's light to, so the showcase car is lit from the front.</summary>
+    static readonly Vector3 CarsLightAngles = new(55f, 11f, 177f);
+
+    /// <summary>A page has been shown since the controller was made (set-up then keeps it).</summary>
+    bool pageShown;
+    Toggle? menuToggle;
+    bool menuToggleLooked;
 
     static MenuManager? _ins;
+
+    /// <summary>The controller; found among the loaded scenes on first use and cached.</summary>
     public static MenuManager ins
     {
         get
@@ -38,7 +86,6 @@ public partial class MenuManager : Behaviour
                     // A map scene started without the menu (tests, --scene): the run still reports somewhere.
                     var go = new GameObject("MenuManager");
                     _ins = go.AddComponent<MenuManager>();
-                    DontDestroyOnLoad(go);
                     Debug.LogWarning("MenuManager: none in the loaded scenes; made a bare one");
                 }
             }
@@ -46,52 +93,305 @@ public partial class MenuManager : Behaviour
         }
     }
 
-    static MenuManager() => Runtime.ResetHooks += ResetRunSide;
+    /// <summary>True when the controller has pages to show (built from the menu layout), not a bare stand-in.</summary>
+    public bool hasPages => gameGui is not null;
 
-    static void ResetRunSide()
+    static MenuManager() => Runtime.ResetHooks += ResetStatics;
+
+    static void ResetStatics()
     {
         _ins = null;
         gameOverShown = null;
         continueOffered = null;
     }
 
-    // ---- score and coins --------------------------------------------------------------------
+    // ---- lifecycle ---------------------------------------------------------------------------
 
-    public void AddScore(int point)
+    public override void Awake()
     {
-        int s = Security.score + point;
-        Security.score = s < 0 ? 0 : s;
+        if (_ins is null || !_ins) _ins = this;
+        DontDestroyOnLoad(gameObject);
+        if (carsList is not null) DontDestroyOnLoad(carsList);
+        // Read here rather than at the first frame: a run may be started before then, and the map
+        // scene's controller reads the car name as soon as it is built. A name the scene set stays.
+        if (string.IsNullOrEmpty(currentCarName)) currentCarName = UserPrefs.GetString("CurrentCar", "TaxiYellow");
+        if (string.IsNullOrEmpty(selectedCarName)) selectedCarName = currentCarName;
     }
 
-    /// <summary>Adds to the run's coins; they may go below 0 (emergency crashes) until paid out.</summary>
-    public void AddCoin(int newCoin) => Security.coin = Security.coin + newCoin;
-
-    public void SetTimer(float timer) => airportTimerValue = timer;
-
-    // ---- mission banner ----------------------------------------------------------------------
-
-    public void ShowMissionFinished(int missionId)
+    public override void Start()
     {
-        missionFinishedId = missionId;
-        SoundManager.ins.PlayFromPool(AudioType.DAILY_SCORE);
+        if (!pageShown)
+        {
+            ChangePage(Pages.Home);
+            SetCoin();
+            SetGooglePlus();
+            SoundManager.ins.FadeInMusic();
+        }
+        else
+        {
+            // A run was started before the first frame (the executable's direct start): keep its page.
+            SetCoin();
+            SetGooglePlus();
+        }
     }
 
-    public void HideMissionFinished() => missionFinishedId = 0;
+    public override void OnEnable() => SubscribePlayServices();
 
-    public void ResetMissionFinished() => missionFinishedId = 0;
+    public override void OnDisable() => UnsubscribePlayServices();
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(_ins, this)) _ins = null;
+    }
+
+    public override void Update()
+    {
+        if (Input.backKeyDown) BtnBack();
+        if (Input.GetKeyDown(KeyCode.P))
+        {
+            if (currentPage == Pages.Game) BtnPause();
+            else if (currentPage == Pages.Pause) BtnResume();
+        }
+        ReadPedalKeys();
+    }
 
     // ---- pages -------------------------------------------------------------------------------
 
+    /// <summary>Hides every page and shows <paramref name="page"/>.</summary>
     public void ChangePage(Pages page)
     {
+        pageShown = true;
+        SetLevelText();
         CacheAds();
+        HideAllGui();
         currentPage = page;
+
+        switch (page)
+        {
+            case Pages.Home:
+                Show(headerGui); Show(coinsGO); Show(ticketsGO); Show(levelGO);
+                Show(footerGui); Show(footerButtons); Show(homeGui); Show(btnLogin); Show(dropUpMenuGui);
+                SetLevelText();
+                if (homeGui is not null)
+                {
+                    var best = GetChild.FindLabel(homeGui, "BestScore");
+                    if (best is not null) best.text = StatsManager.GetHighScore(MainManager.currentMap).ToString(Inv);
+                    var daily = GetChild.FindLabel(homeGui, "DailyScore");
+                    if (daily is not null) daily.text = StatsManager.GetDailyScore(MainManager.currentMap).ToString(Inv);
+                }
+                SoundManager.ins.StopAllSounds();
+                ShowWatchAndLern(true);
+                UpdateMissionsNotificationsCount();
+                break;
+            case Pages.Cars:
+                Show(headerGui); Show(coinsGO); Show(carsGui); Show(carsList); Show(btnBack);
+                var light = FindObjectOfType<Light>();
+                if (light is not null) light.transform.eulerAngles = CarsLightAngles;
+                break;
+            case Pages.Maps:
+                Show(headerGui); Show(mapsGui); Show(btnBack);
+                break;
+            case Pages.Missions:
+                Show(headerGui); Show(missionsGui); Show(btnBack);
+                break;
+            case Pages.Game:
+                Show(gameGui);
+                break;
+            case Pages.GameOver:
+                if (gameOverGui is not null)
+                {
+                    var group = gameOverGui.GetComponent<CanvasGroup>();
+                    if (group is not null) group.alpha = 1f;
+                }
+                Show(gameOverGui);
+                if (!UserPrefs.GetBool("AdsHide", false)) ShowBanner(true);
+                break;
+            case Pages.Pause:
+                Show(pauseGui);
+                break;
+            case Pages.Loading:
+                Show(loadingGui);
+                break;
+        }
     }
+
+    /// <summary>Hides every page element, then raises the level when its missions are all finished.</summary>
+    public void HideAllGui()
+    {
+        ShowBanner(false);
+        ClearAnimLabel(headerCoin);
+        ClearAnimLabel(headerTicket);
+        if (airportTimer is not null) airportTimer.text = "";
+        timerKey = int.MinValue;
+
+        Hide(headerGui); Hide(coinsGO); Hide(ticketsGO); Hide(levelGO); Hide(footerGui); Hide(footerButtons);
+        Hide(homeGui); Hide(carsGui); Hide(mapsGui); Hide(gameGui); Hide(pauseGui); Hide(loadingGui);
+        Hide(gameOverGui); Hide(btnBack); Hide(btnLogin); Hide(carsList); Hide(missionsGui); Hide(dropUpMenuGui);
+
+        var toggle = MenuToggle();
+        if (toggle is not null) toggle.isOn = false;
+
+        if (addScore is not null) addScore.text = "";
+        if (addCoin is not null) addCoin.text = "";
+
+        MissionsManager.instance?.CheckLevelUp();
+    }
+
+    static void Show(GameObject? go) { if (go is not null && go) go.SetActive(true); }
+    static void Hide(GameObject? go) { if (go is not null && go) go.SetActive(false); }
+
+    void SetLevelText()
+    {
+        if (textPlayerLevel is not null) textPlayerLevel.text = MainManager.playerLevel.ToString(Inv);
+    }
+
+    static void ClearAnimLabel(Label? owner)
+    {
+        if (owner is null || !owner) return;
+        var anim = GetChild.FindLabel(owner.gameObject, "Anim");
+        if (anim is not null) anim.text = "";
+    }
+
+    Toggle? MenuToggle()
+    {
+        if (!menuToggleLooked && dropUpMenuGui is not null)
+        {
+            menuToggleLooked = true;
+            menuToggle = GetChild.Toggle(dropUpMenuGui, "BtnMenu");
+        }
+        return menuToggle;
+    }
+
+    // ---- back key ----------------------------------------------------------------------------
+
+    /// <summary>Closes the topmost popup, else steps back one page (the back key and the on-screen back button).</summary>
+    public void BtnBack()
+    {
+        if (MenuPopups.BackTopmost()) return;
+        if (tutorialShowing)
+        {
+            // The overlay stands over the game page like a popup; pausing under it would leave it up.
+            BtnHideTutorial();
+            return;
+        }
+
+        switch (currentPage)
+        {
+            case Pages.Home:
+                MenuPopups.Show(MenuPopup.ExitBox);
+                break;
+            case Pages.Cars:
+                ChangePage(backToGameOver ? Pages.GameOver : Pages.Home);
+                PlaySound(AudioType.UI_BACK);
+                break;
+            case Pages.Maps:
+                ChangePage(MainManager.IsLastLevelMissionsFinishShowed ? Pages.Home : Pages.Missions);
+                PlaySound(AudioType.UI_BACK);
+                break;
+            case Pages.Missions:
+            case Pages.GameOver:
+            case Pages.Loading:
+                ChangePage(Pages.Home);
+                PlaySound(AudioType.UI_BACK);
+                break;
+            case Pages.Game:
+                BtnPause();
+                break;
+            case Pages.Pause:
+                BtnResume();
+                break;
+        }
+    }
+
+    // ---- navigation buttons ------------------------------------------------------------------
+
+    public void BtnPlay()
+    {
+        PlaySound(AudioType.UI_BUTTON);
+        if (currentPage == Pages.GameOver)
+        {
+            PlayGame(MainManager.currentMap);
+            return;
+        }
+        if (MainManager.IsLastLevelMissionsFinishShowed)
+        {
+            InitMaps();
+            ChangePage(Pages.Maps);
+        }
+        else ChangePage(Pages.Missions);
+    }
+
+    public void BtnMissionsPlay()
+    {
+        PlaySound(AudioType.UI_BUTTON);
+        ChangePage(Pages.Maps);
+        InitMaps();
+    }
+
+    public void BtnMaps()
+    {
+        PlaySound(AudioType.UI_BUTTON);
+        ChangePage(Pages.Maps);
+    }
+
+    public void BtnReplay()
+    {
+        PlaySound(AudioType.UI_BUTTON);
+        AudioListener.pause = false;
+        PlayGame(MainManager.currentMap);
+    }
+
+    public void BtnCarsHome() => OpenCars(false);
+
+    public void BtnCarsGameOver() => OpenCars(true);
+
+    void OpenCars(bool fromGameOver)
+    {
+        backToGameOver = fromGameOver;
+        PlaySound(AudioType.UI_BUTTON);
+        ChangePage(Pages.Cars);
+        ShowCar(currentCarName);
+    }
+
+    // ---- popup buttons -----------------------------------------------------------------------
+
+    public void BtnStoreCoins() => MenuPopups.Show(MenuPopup.StoreManager, (int)ListTypes.Coin);
+    public void BtnStoreTickets() => MenuPopups.Show(MenuPopup.StoreManager, (int)ListTypes.Ticket);
+    public void BtnSettings() => MenuPopups.Show(MenuPopup.SettingManager);
+    public void BtnDailyBonus() => MenuPopups.Show(MenuPopup.DailyBonus);
+    public void BtnStats() => MenuPopups.Show(MenuPopup.StatsManager);
+
+    public void BtnMissions()
+    {
+        PlaySound(AudioType.UI_BUTTON);
+        MenuPopups.Show(MenuPopup.MissionsUIController);
+    }
+
+    public void BtnAchievements()
+    {
+        PlaySound(AudioType.UI_BUTTON);
+        ShowPlayCenterAchievements();
+    }
+
+    public void BtnLeaderBoard()
+    {
+        PlaySound(AudioType.UI_BUTTON);
+        ShowPlayCenterLeaderboards();
+    }
+
+    public void BtnGPGMissions()
+    {
+        PlaySound(AudioType.UI_BUTTON);
+        ShowPlayCenterMissions();
+    }
+
+    // ---- tutorial ----------------------------------------------------------------------------
 
     public void ShowTutorial()
     {
         tutorialShowing = true;
         Time.timeScale = 0f;
+        Show(tutorialGui);
     }
 
     public void BtnHideTutorial()
@@ -99,83 +399,76 @@ public partial class MenuManager : Behaviour
         tutorialShowing = false;
         Time.timeScale = 1f;
         UserPrefs.SetBool("TutorialShowed", true);
+        Hide(tutorialGui);
     }
 
-    public void BtnPause()
+    // ---- drop-up menu ------------------------------------------------------------------------
+
+    public void OnMenuButtonToggle(bool isOn)
     {
-        if (currentPage != Pages.Game) return;
-        SoundManager.ins.PlayFromPool(AudioType.UI_BUTTON);
-        MainManager.gamePaused = true;
-        Time.timeScale = 0f;
-        AudioListener.pause = true;
-        ChangePage(Pages.Pause);
+        var toggle = MenuToggle();
+        var owner = toggle is not null ? toggle.gameObject : null;
+        SetChildActive(owner, "buttonsPanel", isOn);
+        if (isOn)
+        {
+            PlaySound(AudioType.UI_BUTTON);
+            SetChildActive(owner, "close", true);
+            SetChildActive(owner, "tree_line", false);
+            Show(dropUpMenuBgGO);
+        }
+        else
+        {
+            SetChildActive(owner, "close", false);
+            SetChildActive(owner, "tree_line", true);
+            PlaySound(AudioType.UI_BACK);
+            Hide(dropUpMenuBgGO);
+        }
     }
 
-    public void BtnResume()
+    public void CloseDropdownMenu()
     {
-        MainManager.gamePaused = false;
-        Time.timeScale = 1f;
-        AudioListener.pause = false;
-        ChangePage(Pages.Game);
-        SoundManager.ins.PlayFromPool(AudioType.UI_BUTTON);
+        var toggle = MenuToggle();
+        var owner = toggle is not null ? toggle.gameObject : null;
+        if (toggle is not null) toggle.SetIsOnWithoutNotify(false);
+        SetChildActive(owner, "buttonsPanel", false);
+        SetChildActive(owner, "close", false);
+        SetChildActive(owner, "tree_line", true);
+        PlaySound(AudioType.UI_BACK);
+        Hide(dropUpMenuBgGO);
     }
 
-    // ---- pedals ------------------------------------------------------------------------------
-
-    static bool PedalsLive => !MainManager.gameEnded && !MainManager.gamePaused;
-
-    public void BtnGasDown() { if (PedalsLive) CarController.ins?.Gas(true); }
-    public void BtnGasUp() { if (PedalsLive) CarController.ins?.Gas(false); }
-    public void BtnBreakDown() { if (PedalsLive) CarController.ins?.Break(true); }
-    public void BtnBreakUp() { if (PedalsLive) CarController.ins?.Break(false); }
-
-    // ---- end of a run ------------------------------------------------------------------------
-
-    /// <summary>Ends the run without a continue offer; the game-over page follows after 1 s.</summary>
-    public void GameEnd()
+    static void SetChildActive(GameObject? owner, string child, bool active)
     {
-        if (!EndRun()) return;
-        Invoke(nameof(GameOver), 1f);
+        if (owner is null) return;
+        var go = GetChild.Object(owner, child);
+        if (go is not null) go.SetActive(active);
     }
 
-    /// <summary>Ends a crashed run; after 1 s the continue offer or the game-over page.</summary>
-    public void GameContinue()
+    // ---- badge and language ------------------------------------------------------------------
+
+    public void UpdateMissionsNotificationsCount()
     {
-        if (!EndRun()) return;
-        bool offer = StatsManager.GetHighScore(MainManager.currentMap) >= 1 && MainManager.loopCount > 2;
-        Invoke(offer ? nameof(Continue) : nameof(GameOver), 1f);
+        if (missionsNotificationCountGO is null) return;
+        int n = MissionsManager.instance?.GetUncollectedRewardsCount() ?? 0;
+        if (n <= 0)
+        {
+            missionsNotificationCountGO.SetActive(false);
+            return;
+        }
+        missionsNotificationCountGO.SetActive(true);
+        var count = GetChild.FindLabel(missionsNotificationCountGO, "count");
+        if (count is not null) count.text = n.ToString(Inv);
     }
 
-    bool EndRun()
+    public void LanguageChanged()
     {
-        if (MainManager.gameEnded) return false;
-        MainManager.gameEnded = true;
-        var gm = FindObjectOfType<GameManager>();
-        if (gm is not null) gm.StopRun();
-        return true;
+        Invoke(nameof(SetGooglePlus), 0.2f);
+        MissionsManager.instance?.RetranslateMissions();
+        if (UserPrefs.GetBool("Notifications", true)) MainManager.SetupAllNotifications();
+        MenuText.RefreshAll();
     }
 
-    public void Continue()
-    {
-        Debug.Log("Continue offered");
-        continueOffered?.Invoke();
-    }
+    // ---- helpers -----------------------------------------------------------------------------
 
-    public void GameOver()
-    {
-        ChangePage(Pages.GameOver);
-        if (Security.coin < 0) Security.coin = 0;
-        MainManager.ContinueCount = 0;
-        MainManager.playerCoin += Security.coin;
-        StatsManager.SetScore(MainManager.currentMap, Security.score);
-        SoundManager.ins.PlayFromPool(AudioType.GAME_OVER);
-        StopTrafficSounds();
-        Debug.Log("Game over: score " + Security.score + ", coins " + Security.coin);
-        gameOverShown?.Invoke();
-    }
-
-    public void StopTrafficSounds()
-    {
-        foreach (var car in FindObjectsOfType<TrafficCar>()) car.StopSound();
-    }
+    static void PlaySound(AudioType type) => SoundManager.ins.PlayFromPool(type);
 }

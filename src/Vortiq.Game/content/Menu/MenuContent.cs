@@ -1,0 +1,96 @@
+using Vortiq.Engine;
+
+namespace Vortiq.Game.Content.Menu;
+
+/// <summary>
+/// The menu scene's interface, as a scene editor would hold it: one canvas with the menu controller,
+/// every page and its named children, wired to the controller's operations. It survives scene
+/// loads, so it also serves every map scene.
+/// </summary>
+public static class MenuContent
+{
+    public const string SceneName = "Menu";
+    /// <summary>The root object; sounds on it are spared by <see cref="SoundManager.StopAllSounds"/>.</summary>
+    public const string RootName = "MenuGUI";
+    public const int SortingOrder = 10;
+    /// <summary>Resource path of the sound manager's template, made with the menu when none is running.</summary>
+    public const string SoundManagerResource = "SoundManager";
+
+    /// <summary>
+    /// Builds the menu interface and its controller, or returns the one already built. A bare
+    /// controller made earlier for a map scene gives way to the built one.
+    /// </summary>
+    public static MenuManager Build()
+    {
+        var existing = Vortiq.Engine.Object.FindObjectOfType<MenuManager>(true);
+        if (existing is not null && existing.hasPages) return existing;
+        string carName = existing is not null ? existing.currentCarName : "";
+        if (existing is not null) Vortiq.Engine.Object.DestroyImmediate(existing.gameObject);
+
+        // The long-lived managers the menu talks to from its first frame.
+        if (Vortiq.Engine.Object.FindObjectOfType<SoundManager>(true) is null && Resources.Exists(SoundManagerResource))
+            Vortiq.Engine.Object.Instantiate(Resources.Load(SoundManagerResource)!);
+        if (MissionsManager.instance is null) new GameObject("MissionsManager").AddComponent<MissionsManager>();
+
+        MenuManager menu;
+        using (Runtime.World.Construct())
+        {
+            var rootGo = new GameObject(RootName, ui: true);
+            var canvas = rootGo.AddComponent<Canvas>();
+            canvas.sortingOrder = SortingOrder;
+            menu = rootGo.AddComponent<MenuManager>();
+            menu.currentCarName = carName;
+            var root = rootGo.transform;
+
+            // Sibling order is drawing order: the game page under the popup-like pages above it.
+            MenuPages.BuildHome(root, menu);
+            GameHud.Build(root, menu);
+            MenuPages.BuildChoosers(root, menu);
+            MenuPages.BuildHeader(root, menu);
+            MenuPages.BuildBack(root, menu);
+            RunPages.BuildPause(root, menu);
+            RunPages.BuildGameOver(root, menu);
+            GameHud.BuildTutorial(root, menu);
+            RunPages.BuildLoading(root, menu);
+
+            HideAll(menu);
+        }
+        return menu;
+    }
+
+    /// <summary>
+    /// Registers the menu scene: it builds the interface (or keeps the one that survived) on the home
+    /// page. With <paramref name="startRun"/> the scene goes straight on into a run on that map, for
+    /// an executable that starts in a run while the menus are not there yet.
+    /// </summary>
+    public static void RegisterScenes(Maps? startRun = null)
+    {
+        SceneManager.Register(SceneName, () =>
+        {
+            bool existed = Vortiq.Engine.Object.FindObjectOfType<MenuManager>(true) is { hasPages: true };
+            var menu = Build();
+            if (startRun is { } map) menu.PlayGame(map);
+            else if (existed) menu.ChangePage(Pages.Home);
+        });
+    }
+
+    /// <summary>Builds the interface if needed and starts a run on <paramref name="map"/> (whose scene must be registered).</summary>
+    public static MenuManager StartRun(Maps map)
+    {
+        var menu = Build();
+        menu.PlayGame(map);
+        return menu;
+    }
+
+    // Every page starts hidden; the controller shows the first one.
+    static void HideAll(MenuManager m)
+    {
+        foreach (var go in new[]
+        {
+            m.headerGui, m.footerGui, m.footerButtons, m.homeGui, m.carsGui, m.carsList, m.mapsGui, m.missionsGui,
+            m.gameGui, m.pauseGui, m.loadingGui, m.gameOverGui, m.btnLogin, m.btnBack, m.tutorialGui, m.dropUpMenuGui,
+            m.dropUpMenuBgGO,
+        })
+            go?.SetActive(false);
+    }
+}

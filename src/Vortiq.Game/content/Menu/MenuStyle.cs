@@ -1,0 +1,197 @@
+using Vortiq.Engine;
+
+namespace Vortiq.Game.Content.Menu;
+
+/// <summary>
+/// The menu's look: a bright palette, rounded raised boxes, shadowed bold text, and small helpers
+/// that place UI objects by anchor in the 1280×720 canvas (y up).
+/// </summary>
+internal static class MenuStyle
+{
+    // Palette.
+    public static readonly Color Yellow = Hex(0xFFC629);
+    public static readonly Color YellowDark = Hex(0xD99A0B);
+    public static readonly Color Orange = Hex(0xFF8A1F);
+    public static readonly Color OrangeDark = Hex(0xC8620B);
+    public static readonly Color Green = Hex(0x4CC94A);
+    public static readonly Color GreenDark = Hex(0x2C8F2E);
+    public static readonly Color Red = Hex(0xF2504A);
+    public static readonly Color RedDark = Hex(0xA82C28);
+    public static readonly Color Blue = Hex(0x3A8CF0);
+    public static readonly Color BlueDark = Hex(0x1F5BB0);
+    public static readonly Color Purple = Hex(0x8E5BE8);
+    public static readonly Color PurpleDark = Hex(0x5E36A8);
+    public static readonly Color Cream = Hex(0xFFF7E6);
+    public static readonly Color CreamDark = Hex(0xE8D6B5);
+    public static readonly Color Ink = Hex(0x3B2A1E);
+    public static readonly Color InkSoft = Hex(0x7A6450);
+    public static readonly Color White = new(1f, 1f, 1f, 1f);
+    public static readonly Color CoinGold = Hex(0xFED518);
+    /// <summary>Translucent navy of the in-game chips.</summary>
+    public static readonly Color Chip = new(0.07f, 0.1f, 0.24f, 0.62f);
+    public static readonly Color Dim = new(0.04f, 0.06f, 0.16f, 0.62f);
+    public static readonly Color Shadow = new(0f, 0f, 0f, 0.28f);
+
+    public static Color Hex(int rgb, float a = 1f) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, a);
+
+    // ---- placement ---------------------------------------------------------------------------
+
+    public static RectTransform Node(Transform parent, string name)
+    {
+        var rt = UIFactory.CreateObject(name, parent);
+        return rt;
+    }
+
+    /// <summary>A node filling its parent.</summary>
+    public static RectTransform Fill(Transform parent, string name, float inset = 0f)
+    {
+        var rt = Node(parent, name);
+        rt.Stretch(inset, inset, inset, inset);
+        return rt;
+    }
+
+    /// <summary>Anchor and pivot at <paramref name="anchor"/> of the parent (0..1, y up), offset and size in canvas units.</summary>
+    public static T At<T>(T c, float ax, float ay, float x, float y, float w, float h) where T : Component
+    {
+        var rt = (RectTransform)c.transform;
+        rt.Place(new Vector2(ax, ay), new Vector2(x, y), new Vector2(w, h));
+        return c;
+    }
+
+    public static RectTransform At(RectTransform rt, float ax, float ay, float x, float y, float w, float h)
+    {
+        rt.Place(new Vector2(ax, ay), new Vector2(x, y), new Vector2(w, h));
+        return rt;
+    }
+
+    // ---- boxes -------------------------------------------------------------------------------
+
+    /// <summary>A raised box: its darker shade sits under it like a thick edge.</summary>
+    public static RoundedBox Raised(Transform parent, string name, Color color, Color edge, float radius = 22f, float depth = 7f)
+    {
+        var go = Node(parent, name).gameObject;
+        var box = go.AddComponent<RoundedBox>();
+        box.color = color;
+        box.radius = radius;
+        box.shadowColor = edge;
+        box.shadowOffset = new Vector2(0f, -depth);
+        return box;
+    }
+
+    /// <summary>A flat panel with a soft drop shadow.</summary>
+    public static RoundedBox Panel(Transform parent, string name, Color color, float radius = 28f, float shadow = 10f)
+    {
+        var go = Node(parent, name).gameObject;
+        var box = go.AddComponent<RoundedBox>();
+        box.color = color;
+        box.radius = radius;
+        box.shadowColor = Shadow;
+        box.shadowOffset = new Vector2(0f, -shadow);
+        box.gloss = 0f;
+        return box;
+    }
+
+    /// <summary>A translucent chip for the in-game display.</summary>
+    public static RoundedBox ChipBox(Transform parent, string name)
+    {
+        var box = Panel(parent, name, Chip, 20f, 0f);
+        box.shadowColor = new Color(0f, 0f, 0f, 0f);
+        box.outlineColor = new Color(1f, 1f, 1f, 0.18f);
+        box.outlineWidth = 2f;
+        box.raycastTarget = false;
+        return box;
+    }
+
+    // ---- text --------------------------------------------------------------------------------
+
+    /// <summary>Bold, shadowed, best-fit text filling its rectangle.</summary>
+    public static ShadowLabel Text(Transform parent, string name, string text, float size, Color color,
+        TextAnchor align = TextAnchor.MiddleCenter, float shadowAlpha = 0.35f)
+    {
+        var go = Node(parent, name).gameObject;
+        var l = go.AddComponent<ShadowLabel>();
+        l.text = text;
+        l.fontSize = size;
+        l.minFontSize = MathF.Min(12f, size);
+        l.bestFit = true;
+        l.alignment = align;
+        l.color = color;
+        l.shadowColor = new Color(0f, 0f, 0f, shadowAlpha);
+        l.shadowOffset = new Vector2(0f, -MathF.Max(1.5f, size * 0.06f));
+        return l;
+    }
+
+    /// <summary>A text showing a term in the current language.</summary>
+    public static ShadowLabel Term(Transform parent, string name, string term, float size, Color color,
+        TextAnchor align = TextAnchor.MiddleCenter, bool upper = false, float shadowAlpha = 0.35f)
+    {
+        var l = Text(parent, name, MenuText.Get(term), size, color, align, shadowAlpha);
+        var loc = l.gameObject.AddComponent<LocalizedLabel>();
+        loc.term = term;
+        loc.upper = upper;
+        return l;
+    }
+
+    /// <summary>Ink text for cream panels: no shadow.</summary>
+    public static ShadowLabel InkText(Transform parent, string name, string text, float size, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var l = Text(parent, name, text, size, Ink, align, 0f);
+        return l;
+    }
+
+    // ---- buttons -----------------------------------------------------------------------------
+
+    /// <summary>A raised, glossy button with a shadowed caption (a term) that calls <paramref name="onClick"/>.</summary>
+    public static Button Button(Transform parent, string name, string term, Color color, Color edge, Action onClick,
+        float fontSize = 40f, float radius = 24f)
+    {
+        var box = Raised(parent, name, color, edge, radius);
+        var b = box.gameObject.AddComponent<Button>();
+        b.targetGraphic = box;
+        b.colors = ButtonColors;
+        b.onClick.AddListener(onClick);
+        var caption = Term(box.transform, "Text", term, fontSize, White, TextAnchor.MiddleCenter, upper: true, shadowAlpha: 0.3f);
+        caption.rectTransform!.Stretch(16f, 8f, 16f, 12f);
+        return b;
+    }
+
+    /// <summary>A round raised button without a caption (an icon is added by the caller).</summary>
+    public static Button RoundButton(Transform parent, string name, Color color, Color edge, Action onClick, float size)
+    {
+        var box = Raised(parent, name, color, edge, size * 0.5f, 6f);
+        box.rectTransform!.sizeDelta = new Vector2(size, size);
+        var b = box.gameObject.AddComponent<Button>();
+        b.targetGraphic = box;
+        b.colors = ButtonColors;
+        b.onClick.AddListener(onClick);
+        return b;
+    }
+
+    public static ColorBlock ButtonColors => new()
+    {
+        normalColor = Color.white,
+        highlightedColor = new Color(1.06f, 1.06f, 1.06f, 1f),
+        pressedColor = new Color(0.82f, 0.82f, 0.82f, 1f),
+        disabledColor = new Color(0.7f, 0.7f, 0.7f, 0.6f),
+        colorMultiplier = 1f,
+        fadeDuration = 0.08f,
+    };
+
+    /// <summary>A plain bar (icon strokes), optionally turned about its centre.</summary>
+    public static Image Bar(Transform parent, string name, Color color, float x, float y, float w, float h, float angle = 0f)
+    {
+        var img = UIFactory.CreateImage(parent, name, color);
+        img.raycastTarget = false;
+        At(img, 0.5f, 0.5f, x, y, w, h);
+        if (angle != 0f) img.transform.localRotation = Quaternion.Euler(0f, 0f, angle);
+        return img;
+    }
+
+    /// <summary>A full-screen dim layer that also stops the pointer reaching what lies beneath.</summary>
+    public static Image Backdrop(Transform parent, string name, Color color)
+    {
+        var img = UIFactory.CreateImage(parent, name, color);
+        img.rectTransform!.Stretch(-4f, -4f, -4f, -4f);
+        return img;
+    }
+}

@@ -1,0 +1,101 @@
+using Vortiq.Engine;
+using static Vortiq.Game.Content.Menu.MenuStyle;
+
+namespace Vortiq.Game.Content.Menu;
+
+/// <summary>The pages around a run: pause, game over and loading.</summary>
+internal static class RunPages
+{
+    /// <summary>A centred cream card that pops in (on real time: the game may be paused) with a coloured title ribbon.</summary>
+    static RectTransform Card(Transform page, float y, float w, float h, string titleTerm, Color ribbon, Color ribbonEdge, float ribbonWidth)
+    {
+        var card = At(Node(page, "Card"), 0.5f, 0.5f, 0f, y, w, h);
+        card.gameObject.AddComponent<CanvasGroup>();
+        var pop = card.gameObject.AddComponent<Animation>();
+        pop.clip = MenuClips.PopIn();
+        pop.useUnscaledTime = true;
+        var bg = Panel(card, "Bg", Cream, 36f, 14f);
+        bg.rectTransform!.Stretch();
+        bg.outlineColor = White;
+        bg.outlineWidth = 5f;
+        var r = Raised(card, "Ribbon", ribbon, ribbonEdge, 28f, 8f);
+        At(r, 0.5f, 1f, 0f, 38f, ribbonWidth, 88f);
+        r.raycastTarget = false;
+        Term(r.transform, "Title", titleTerm, 50f, White, upper: true, shadowAlpha: 0.35f).rectTransform!.Stretch(20f, 8f, 20f, 14f);
+        return card;
+    }
+
+    public static void BuildPause(Transform root, MenuManager m)
+    {
+        var page = Fill(root, "Pause");
+        m.pauseGui = page.gameObject;
+        Backdrop(page, "Backdrop", Dim);
+        var card = Card(page, 10f, 560f, 480f, "Paused", Blue, BlueDark, 380f);
+        At(Button(card, "BtnResume", "Resume", Green, GreenDark, m.BtnResume, 46f), 0.5f, 0.5f, 0f, 72f, 400f, 108f);
+        At(Button(card, "BtnReplay", "Replay", Orange, OrangeDark, m.BtnReplay, 38f), 0.5f, 0.5f, 0f, -54f, 400f, 90f);
+        At(Button(card, "BtnHome", "Home", Blue, BlueDark, m.BtnHome, 38f), 0.5f, 0.5f, 0f, -166f, 400f, 90f);
+    }
+
+    public static void BuildGameOver(Transform root, MenuManager m)
+    {
+        var page = Fill(root, "GameOver");
+        m.gameOverGui = page.gameObject;
+        page.gameObject.AddComponent<CanvasGroup>();
+        Backdrop(page, "Backdrop", Dim);
+        // The card is only the backdrop of the page's named labels, which sit directly on the page.
+        Card(page, 16f, 640f, 580f, "GameOver", Red, RedDark, 460f);
+
+        var caption = Term(page, "ScoreCaption", "Passengers", 30f, InkSoft, upper: true, shadowAlpha: 0f);
+        At(caption, 0.5f, 0.5f, 0f, 220f, 400f, 40f);
+        var score = Text(page, "Score", "0", 110f, Orange, TextAnchor.MiddleCenter, 0f);
+        score.shadowColor = OrangeDark;
+        score.shadowOffset = new Vector2(0f, -6f);
+        At(score, 0.5f, 0.5f, 0f, 138f, 420f, 120f);
+
+        var coin = At(Node(page, "Coin"), 0.5f, 0.5f, -144f, 26f, 264f, 80f);
+        var coinBg = Panel(coin, "Bg", CreamDark, 40f, 0f);
+        coinBg.rectTransform!.Stretch();
+        coinBg.raycastTarget = false;
+        At(Text(coin, "Icon", MenuManager.CoinMark, 52f, White, TextAnchor.MiddleCenter, 0.25f), 0f, 0.5f, 14f, 0f, 60f, 60f);
+        var coinValue = Text(coin, "Coin", "0", 46f, Ink, TextAnchor.MiddleLeft, 0f);
+        At(coinValue, 0f, 0.5f, 84f, 0f, 166f, 60f);
+
+        var best = At(Node(page, "BestScore"), 0.5f, 0.5f, 144f, 26f, 264f, 80f);
+        var bestBg = Raised(best, "Bg", Yellow, YellowDark, 40f, 5f);
+        bestBg.rectTransform!.Stretch();
+        bestBg.raycastTarget = false;
+        var star = Text(best, "Star", "★", 46f, White, TextAnchor.MiddleCenter, 0.25f);
+        At(star, 0f, 0.5f, 12f, 2f, 56f, 56f);
+        var bestValue = Text(best, "Score", MenuText.Get("best") + " : 0", 36f, White, TextAnchor.MiddleLeft, 0.3f);
+        At(bestValue, 0f, 0.5f, 70f, 0f, 180f, 56f);
+
+        At(Button(page, "BtnReplay", "Replay", Green, GreenDark, m.BtnReplay, 46f), 0.5f, 0.5f, 0f, -94f, 440f, 110f);
+        At(Button(page, "BtnHome", "Home", Blue, BlueDark, m.BtnHome, 38f), 0.5f, 0.5f, 0f, -214f, 440f, 88f);
+    }
+
+    public static void BuildLoading(Transform root, MenuManager m)
+    {
+        var page = Fill(root, "Loading");
+        m.loadingGui = page.gameObject;
+        Backdrop(page, "Backdrop", Hex(0x2F7FE0));
+        var glow = Panel(page, "Glow", new Color(1f, 1f, 1f, 0.08f), 300f, 0f);
+        At(glow, 0.5f, 0.5f, 0f, 40f, 900f, 600f);
+        var title = Text(page, "Title", MainManager.gameName.ToUpperInvariant(), 130f, Yellow, TextAnchor.MiddleCenter, 0.4f);
+        title.outline = 4f;
+        title.shadowColor = new Color(0.55f, 0.22f, 0f, 0.9f);
+        At(title, 0.5f, 0.5f, 0f, 120f, 900f, 160f);
+
+        var spinner = At(Node(page, "Spinner"), 0.5f, 0.5f, 0f, -70f, 110f, 110f);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var dot = Panel(spinner, "Dot" + i, new Color(1f, 1f, 1f, 0.35f + 0.08f * i), 12f, 0f);
+            At(dot, 0.5f, 0.5f, MathF.Sin(a) * 40f, MathF.Cos(a) * 40f, 24f, 24f);
+            dot.raycastTarget = false;
+        }
+        var spin = spinner.gameObject.AddComponent<Animation>();
+        spin.clip = MenuClips.Spin();
+        spin.useUnscaledTime = true;
+        At(Term(page, "Text", "Loading", 40f, White), 0.5f, 0.5f, 0f, -170f, 500f, 56f);
+    }
+}

@@ -1,0 +1,48 @@
+namespace Vortiq.Game.Content;
+
+public static partial class Terms
+{
+    /// <summary>
+    /// Every term key the game's code looks up, grouped by where it is shown. Both tables must hold
+    /// all of them; add a key here when code starts using it.
+    /// </summary>
+    public static readonly IReadOnlyList<string> Required = new[]
+    {
+        // Player profile.
+        "Driver",
+
+        // Mission title templates ("mission" and the mission type number) and the mission screens.
+        "mission1", "mission3", "mission4", "mission5", "mission6", "mission7", "mission9",
+        "Missions", "UnlockAtLevel", "LevelXMissions", "collected", "Collect", "x2",
+
+        // Maps, named like the map values.
+        "City", "Upstate", "Military", "Airport", "Farm",
+
+        // Vehicles, named like the in-game vehicle types.
+        "TaxiYellow", "TaxiGreen", "TaxiPink", "Car", "LongCar", "Limuzin", "SportCarPurple", "SportCarOrange",
+        "SportCarRed", "TaxiVanYellow", "TaxiVanBlue", "Minibus", "Bus", "BusBig", "TroopCarGray", "TroopCarBrown",
+        "TroopCarGreen", "ArmorCar", "ApcGray", "Truck", "ApcGreen", "TankGray", "TankBrown", "Police", "Swat",
+        "FarmUteRed", "FlatbedGreen", "TractorClassic", "TractorNew", "TractorTrailer", "TractorNewTrailer",
+
+        // Menu pages, header, footer and drop-up menu.
+        "Play", "Cars", "Maps", "Level", "best", "TodayBest", "DailyBonus", "Store", "Signin", "Settings",
+        "Stats", "Achievements", "Leaderboards", "Back", "ComingSoon", "Score", "Coins",
+
+        // In-game display, tutorial, pause, game over and loading.
+        "Passengers", "Gas", "Brake", "MissionCompleted", "TutorialTitle", "TutorialGas", "TutorialBrake",
+        "TutorialGoal", "TutorialKeys", "TapToStart", "Paused", "Resume", "Replay", "Home", "GameOver", "Loading",
+
+        // Passenger balloon announcements.
+        "BestScore", "TodayBestScore", "AvarageScore",
+
+        // Car and map choosers.
+        "NotEnoughCoins", "RequireLevel", "LevelX", "Select", "Speed", "ChooseMap",
+        "FilterTaxi", "FilterCar", "FilterBus", "FilterMilitary", "FilterEmergency", "FilterFarm",
+
+        // Statistics popup.
+        "Plays",
+
+        // Message box captions and the exit popup.
+        "BtnOk", "Cancel", "BtnYes", "BtnNo", "ExitQuestion", "MoreGames",
+    };
+}
