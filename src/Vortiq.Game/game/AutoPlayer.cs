@@ -107,8 +107,8 @@ public class AutoPlayer : Behaviour
             lastLoopCount = MainManager.loopCount;
             lastScore = Security.score;
             deliveries++;
-            Debug.Log(string.Format(Inv, "autoplay: delivery {0}: {1} passengers, score {2}, coins {3}, difficulty {4}",
-                deliveries, passengers, Security.score, Security.coin, MainManager.difficulty));
+            Debug.Log(string.Format(Inv, "autoplay: delivery {0}: {1} passengers, score {2}, coins {3}, difficulty {4}, {5} vehicles on the lanes",
+                deliveries, passengers, Security.score, Security.coin, MainManager.difficulty, Traffic()));
         }
         if (menu.missionFinishedId != 0 && menu.missionFinishedId != lastMission)
         {
@@ -125,6 +125,14 @@ public class AutoPlayer : Behaviour
                 Debug.Log(string.Format(Inv, "autoplay: crash at {0:0.0} s, score {1}", Time.time, Security.score));
             }
         }
+    }
+
+    static int Traffic()
+    {
+        var gm = GameManager.ins;
+        int n = 0;
+        if (gm is not null) for (int i = 0; i < gm.lanes.Count; i++) n += gm.lanes[i].cars.Count;
+        return n;
     }
 
     void SetGas(MenuManager menu, bool hold)
