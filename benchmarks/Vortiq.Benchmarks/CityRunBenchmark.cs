@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Vortiq.Engine;
 using Vortiq.Game;
-using Vortiq.Game.Content;
 
 namespace Vortiq.Benchmarks;
 
@@ -24,19 +23,22 @@ public class CityRunBenchmark
     [GlobalSetup]
     public void Setup()
     {
+        // Started as the executable starts with --autoplay --car Police --seed 1 --fixed-step: the
+        // menu, with the run page's display, goes straight on into a City run.
         host = new HeadlessHost(seed: 1);
-        GameStatics.ResetAll();
-        GameContent.RegisterAll();
+        var options = new LaunchOptions { autoplay = true, car = Car, seed = 1, fixedStep = true };
+        LaunchOptions.current = options;
+        GameBoot.RegisterScenes();
+        GameBoot.Start(options);
         UserPrefs.SetBool("TutorialShowed", true);
-        MenuManager.ins.currentCarName = Car;
-        SceneManager.LoadScene(CityScene.Name);
-        auto = AutoPlayer.Attach();
+        SceneManager.LoadScene(SceneManager.SceneNames.First());
+        auto = Engine.Object.FindObjectOfType<AutoPlayer>(true)!;
         host.Frame();
         KeepDifficulty();
         // Warm up until the lanes are busy: the frame then pays for a full road, not an empty one.
         for (int f = 0; f < 120 * 60 && TrafficCount() < 10; f++) Frame();
         host.RunSeconds(30f);
-        Console.WriteLine($"// warmed up: {TrafficCount()} vehicles on the lanes, {Runtime.World.ObjectCount} objects");
+        Console.WriteLine($"// warmed up: {TrafficCount()} vehicles on the lanes, {Runtime.World.ObjectCount} objects, driving {CarController.ins?.name}");
     }
 
     /// <summary>The difficulty a run reaches by then, and the traffic rate that comes with it.</summary>

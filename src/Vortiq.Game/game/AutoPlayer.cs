@@ -15,9 +15,9 @@ public class AutoPlayer : Behaviour
     public bool replay = true;
     public float replayDelay = 2f;
     /// <summary>Extra seconds kept free before and after the car's passage through a crossing.</summary>
-    public float safetyMargin = 0.3f;
+    public float safetyMargin = 0.1f;
     /// <summary>Extra metres kept between the car's box and a vehicle's box as they pass each other.</summary>
-    public float clearance = 0.4f;
+    public float clearance = 0.2f;
 
     public int deliveries;
     public int crashes;

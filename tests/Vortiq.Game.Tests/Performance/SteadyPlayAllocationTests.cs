@@ -32,6 +32,7 @@ public class SteadyPlayAllocationTests
         {
             MainManager.difficulty = 5;
             GameManager.ins!.trafficRate = 0.05f;
+            host.RunSeconds(1f); // the traffic chain makes its wait for the new rate once
         }
         int deliveriesBefore = launch.auto.deliveries;
 
