@@ -49,7 +49,13 @@ public partial class MenuManager
         if (carValues is null || !carValues) return;
         currentCar = carValues;
         selectedCarName = carValues.name;
-        if (carName is not null) carName.text = Lang.Get(carValues.name);
+        if (carName is not null)
+        {
+            // A name label that follows the language keeps the vehicle's term for the next change.
+            var follow = carName.GetComponent<LocalizedLabel>();
+            if (follow is not null) follow.term = carValues.name;
+            carName.text = Lang.Get(carValues.name);
+        }
 
         var speed = GetChild.FindLabel(speedSlider, "value");
         if (speed is not null) speed.text = (carValues.speed * 2f).ToString(CultureInfo.InvariantCulture);
@@ -119,7 +125,7 @@ public partial class MenuManager
         if (car.avaiable || car.price <= 0) return;
         if (MainManager.playerCoin < car.price)
         {
-            MessageBoxBridge.Show(CarText("NotEnoughCoins"), MessageBoxTypes.YesNo, AlertTypes.Warning,
+            Message(MenuText.Get("NotEnoughCoins"), MessageBoxTypes.YesNo, AlertTypes.Warning,
                 static () => MenuPopups.Show(MenuPopup.StoreManager, (int)ListTypes.Coin));
             return;
         }
@@ -239,7 +245,7 @@ public partial class MenuManager
             {
                 var label = GetChild.FindLabel(group, "BtnBuy", "Label");
                 if (label is not null)
-                    label.text = CarText("LevelX").Replace("%1", MissionsManager.GetMapLevel(map).ToString(CultureInfo.InvariantCulture));
+                    label.text = MenuText.Get("LevelX").Replace("%1", MissionsManager.GetMapLevel(map).ToString(CultureInfo.InvariantCulture));
             }
         }
     }
@@ -258,8 +264,8 @@ public partial class MenuManager
             StartMap(mapType);
             return;
         }
-        MessageBoxBridge.Show(
-            CarText("RequireLevel").Replace("%1", MissionsManager.GetMapLevel(mapType).ToString(CultureInfo.InvariantCulture)),
+        Message(
+            MenuText.Get("RequireLevel").Replace("%1", MissionsManager.GetMapLevel(mapType).ToString(CultureInfo.InvariantCulture)),
             MessageBoxTypes.OnlyOk, AlertTypes.Warning);
     }
 
@@ -294,59 +300,16 @@ public partial class MenuManager
         if (!SceneManager.Exists(scene))
         {
             Debug.Log("Map " + scene + ": its scene is not in this build yet");
-            MessageBoxBridge.Show(CarText("ComingSoon"), MessageBoxTypes.OnlyOk, AlertTypes.Info);
+            Message(MenuText.Get("ComingSoon"), MessageBoxTypes.OnlyOk, AlertTypes.Info);
             return;
         }
         PlayGame(map);
     }
 
-    /// <summary>A chooser text: the localisation's, else the menu's English, else the English here.</summary>
-    internal static string CarText(string term)
+    /// <summary>Shows a message; <paramref name="onConfirm"/> runs when the player confirms it.</summary>
+    static void Message(string text, MessageBoxTypes type, AlertTypes alert, Action? onConfirm = null)
     {
-        string t = MenuText.Get(term);
-        if (t != term) return t;
-        return ChooserEnglish.TryGetValue(term, out var e) ? e : term;
+        MessageBox.Show(text, type, alert);
+        if (onConfirm is not null) MessageBox.messageOk += onConfirm;
     }
-
-    static readonly Dictionary<string, string> ChooserEnglish = new(StringComparer.Ordinal)
-    {
-        ["NotEnoughCoins"] = "You don't have enough coins. Get more coins in the store?",
-        ["RequireLevel"] = "Reach level %1 to open this map.",
-        ["LevelX"] = "Level %1",
-        ["Select"] = "Drive",
-        ["Speed"] = "Speed",
-        ["ChooseMap"] = "Choose a map",
-        ["FilterTaxi"] = "Taxis",
-        ["FilterCar"] = "Cars",
-        ["FilterBus"] = "Vans & Buses",
-        ["FilterMilitary"] = "Military",
-        ["FilterEmergency"] = "Police",
-        ["FilterFarm"] = "Farm",
-    };
-}
-
-/// <summary>
-/// How the choosers reach the message box, which lives with the other popups: it plugs in its show
-/// operation here when it is built. Until then a message is logged as one line, so a button never
-/// fails for want of the popup.
-/// </summary>
-public static class MessageBoxBridge
-{
-    /// <summary>Shows (text, type, alert) and subscribes the confirm action when there is one.</summary>
-    public static Action<string, MessageBoxTypes, AlertTypes, Action?>? show;
-
-    static MessageBoxBridge() => Runtime.ResetHooks += () => show = null;
-
-    public static void Show(string text, MessageBoxTypes type, AlertTypes alert, Action? onConfirm = null)
-    {
-        var s = show;
-        if (s is null)
-        {
-            Debug.Log("Message (" + EnumName(type) + ", " + EnumName(alert) + "): " + text);
-            return;
-        }
-        s(text, type, alert, onConfirm);
-    }
-
-    static string EnumName<T>(T v) where T : struct, Enum => EnumNames<T>.Name(v);
 }

@@ -17,12 +17,7 @@ public static class MenuText
 
     static readonly List<LocalizedLabel> live = new();
 
-    public static string Get(string term)
-    {
-        string t = Lang.Get(term);
-        if (!ReferenceEquals(t, term) && t != term) return t;
-        return English.TryGetValue(term, out var e) ? e : term;
-    }
+    public static string Get(string term) => Lang.Get(term);
 
     /// <summary>Sets every shown term label again (after a language change).</summary>
     public static void RefreshAll()
@@ -35,43 +30,6 @@ public static class MenuText
 
     static MenuText() => Runtime.ResetHooks += () => live.Clear();
 
-    static readonly Dictionary<string, string> English = new(StringComparer.Ordinal)
-    {
-        ["best"] = "Best",
-        ["Score"] = "Score",
-        ["Coins"] = "Coins",
-        ["Passengers"] = "Passengers",
-        ["Paused"] = "Paused",
-        ["Resume"] = "Resume",
-        ["Home"] = "Home",
-        ["Replay"] = "Play Again",
-        ["GameOver"] = "Game Over",
-        ["Gas"] = "GAS",
-        ["Brake"] = "BRAKE",
-        ["Loading"] = "Loading...",
-        ["MissionCompleted"] = "Mission completed!",
-        ["TutorialTitle"] = "How to drive",
-        ["TutorialGas"] = "Hold GAS to drive along the route. Let go and the taxi stops at the next stop.",
-        ["TutorialBrake"] = "BRAKE slows the taxi down. Wait for a gap in the traffic!",
-        ["TutorialGoal"] = "Pick up passengers at the bus station and drive them to the goal.",
-        ["TutorialKeys"] = "Keys: Up/Space/W gas, Down/S brake, P pause",
-        ["TapToStart"] = "Tap to start",
-        ["Play"] = "Play",
-        ["Cars"] = "Cars",
-        ["Maps"] = "Maps",
-        ["Missions"] = "Missions",
-        ["TodayBest"] = "Today",
-        ["Level"] = "Level",
-        ["Back"] = "Back",
-        ["Signin"] = "Sign in",
-        ["Settings"] = "Settings",
-        ["Stats"] = "Statistics",
-        ["Achievements"] = "Achievements",
-        ["Leaderboards"] = "Leaderboards",
-        ["ComingSoon"] = "Coming soon",
-        ["DailyBonus"] = "Daily Bonus",
-        ["Store"] = "Store",
-    };
 }
 
 /// <summary>Keeps a label showing a term's text in the current language.</summary>

@@ -1,4 +1,5 @@
 using Vortiq.Engine;
+using Vortiq.Game.Content;
 
 namespace Vortiq.Game.Tests.Selection;
 
@@ -72,12 +73,12 @@ public class CarPageTests
             Assert.Empty(g.messages);
             return;
         }
-        var (text, type, alert, confirm) = Assert.Single(g.messages);
-        Assert.Equal(MenuManager.CarText("NotEnoughCoins"), text);
+        var (text, type, alert) = Assert.Single(g.messages);
+        Assert.Equal(MenuText.Get("NotEnoughCoins"), text);
         Assert.Equal(MessageBoxTypes.YesNo, type);
         Assert.Equal(AlertTypes.Warning, alert);
         Assert.Empty(g.storeShown);
-        confirm!();
+        MessageBox.Ok();
         Assert.Equal(new[] { (int)ListTypes.Coin }, g.storeShown);
     }
 
@@ -225,5 +226,21 @@ public class CarPageTests
             var c = tabs.GetChild(i).GetComponent<Image>()!.color;
             Assert.Equal(i == military ? 0.5f : 1f, c.r);
         }
+    }
+
+    [Fact]
+    public void The_page_follows_a_language_change()
+    {
+        using var g = new Garage();
+        g.OpenCars();
+        var tab = g.menu.carFilterListButtons!.transform.GetChild(0).Find("Text")!.GetComponent<Label>()!;
+        Assert.Equal("TAXIS", tab.text);
+        Assert.Equal("Yellow Taxi", g.menu.carName!.text);
+
+        Assert.True(Terms.SetLanguage(Terms.Turkish));
+
+        Assert.Equal("TAKSİLER", tab.text);
+        Assert.Equal("Sarı Taksi", g.menu.carName!.text);
+        Assert.Equal(MenuText.Upper(MenuText.Get("Select")), g.Text(g.CarButton("BtnSelect"), "Text"));
     }
 }

@@ -1,12 +1,13 @@
 using Vortiq.Engine;
+using Vortiq.Game.Content;
 using Vortiq.Game.Content.Menu;
 
 namespace Vortiq.Game.Tests.Selection;
 
 /// <summary>
 /// A menu with the car and map pages built from their layouts over a handful of vehicle templates
-/// ("Cars/&lt;name&gt;"), the message box and store replaced by recorders, and a city scene that
-/// can be loaded. The menu has run its first frame (home page shown).
+/// ("Cars/&lt;name&gt;"), the message box, a store that records when it is opened, and a city
+/// scene that can be loaded. The menu has run its first frame (home page shown).
 /// </summary>
 public sealed class Garage : IDisposable
 {
@@ -30,13 +31,15 @@ public sealed class Garage : IDisposable
     public ScrollRectSnap snap = null!;
     public Canvas canvas = null!;
     public readonly Material body = new(Color.Hex("#FFC629"), "Body");
-    public readonly List<(string text, MessageBoxTypes type, AlertTypes alert, Action? confirm)> messages = new();
+    /// <summary>What the message box was asked to show.</summary>
+    public List<(string text, MessageBoxTypes type, AlertTypes alert)> messages => MessageBox.requested;
     public readonly List<int> storeShown = new();
     public int cityLoads;
 
     public Garage(bool cityScene = true, string currentCar = "TaxiYellow", Action? beforeBuild = null)
     {
         game = new GameHost();
+        Terms.RegisterAll();
         // Templates outlive an engine reset; start from this garage's vehicles only.
         Resources.Clear();
         foreach (var car in Cars) Resources.Register(CarTemplate(car), "Cars");
@@ -48,8 +51,8 @@ public sealed class Garage : IDisposable
         canvas = UIFactory.CreateCanvas("MenuCanvas");
         snap = CarsLayout.Build(canvas.transform);
         MapsLayout.Build(canvas.transform);
+        MessageBoxLayout.Build(canvas.transform);
 
-        MessageBoxBridge.show = (text, type, alert, confirm) => messages.Add((text, type, alert, confirm));
         MenuPopups.Register(MenuPopup.StoreManager, new PopupHook(() => false, () => { }) { show = storeShown.Add });
         host.Frame();
     }

@@ -32,7 +32,7 @@ public class MapPageTests
             if (isOpen)
                 Assert.Equal(StatsManager.GetHighScore(map).ToString(), g.Text(g.menu.maps[(int)map], "score"));
             else
-                Assert.Equal("Level " + MissionsManager.GetMapLevel(map), g.Text(g.menu.maps[(int)map], "BtnBuy/Label"));
+                Assert.Equal(MenuText.Get("LevelX").Replace("%1", MissionsManager.GetMapLevel(map).ToString()), g.Text(g.menu.maps[(int)map], "BtnBuy/Label"));
         }
     }
 
@@ -85,8 +85,8 @@ public class MapPageTests
         Assert.True(EventSystem.Click(g.MapChild(map, "BtnBuy")));
         g.host.Frame();
 
-        var (text, type, alert, _) = Assert.Single(g.messages);
-        Assert.Equal("Reach level " + level + " to open this map.", text);
+        var (text, type, alert) = Assert.Single(g.messages);
+        Assert.Equal(MenuText.Get("RequireLevel").Replace("%1", level.ToString()), text);
         Assert.Equal(MessageBoxTypes.OnlyOk, type);
         Assert.Equal(AlertTypes.Warning, alert);
         Assert.Equal(before, g.menu.currentPage);
@@ -107,25 +107,13 @@ public class MapPageTests
         Assert.True(EventSystem.Click(g.MapChild(map, "BtnPlay")));
         g.host.Frame();
 
-        var (text, type, alert, _) = Assert.Single(g.messages);
-        Assert.Equal("Coming soon", text);
+        var (text, type, alert) = Assert.Single(g.messages);
+        Assert.Equal(MenuText.Get("ComingSoon"), text);
         Assert.Equal(MessageBoxTypes.OnlyOk, type);
         Assert.Equal(AlertTypes.Info, alert);
         Assert.Equal(Pages.Maps, g.menu.currentPage);
         Assert.Equal(scene.name, SceneManager.GetActiveScene().name);
         Assert.Equal(1, g.game.WarningCount("its scene is not in this build yet"));
-    }
-
-    [Fact]
-    public void A_message_without_a_message_box_is_logged_as_one_line()
-    {
-        using var g = new Garage();
-        MessageBoxBridge.show = null;
-        MainManager.playerLevel = 1;
-
-        g.menu.PlayMap(Maps.Farm);
-
-        Assert.True(g.host.Logged("Message (OnlyOk, Warning): Reach level 25 to open this map."));
     }
 
     public static TheoryData<string, Action<MenuManager>> BadMaps => new()

@@ -243,7 +243,7 @@ public static class CarsLayout
             });
             var caption = ChooserStyle.Text(face.transform, "Text", "", 26f, Color.white);
             caption.rectTransform!.Stretch(8f, 4f, 8f, 4f);
-            ChooserCaption.Add(caption, Filters[i].term, upper: true);
+            ChooserStyle.Term(caption, Filters[i].term, upper: true);
         }
         menu.carFilterListButtons = tabs.gameObject;
 
@@ -261,6 +261,7 @@ public static class CarsLayout
 
         var name = ChooserStyle.Text(panel, "CarName", "", 44f, Color.white, TextAnchor.MiddleLeft);
         ChooserStyle.At(name.rectTransform!, 0f, 1f, 32f, -14f, 640f, 60f).pivot = new Vector2(0f, 1f);
+        name.gameObject.AddComponent<LocalizedLabel>();
         menu.carName = name;
 
         menu.speedSlider = StatRow(panel, "SpeedSlider", "Speed", -92f, 50f, ChooserStyle.Orange).gameObject;
@@ -270,7 +271,7 @@ public static class CarsLayout
         buttons.pivot = new Vector2(1f, 0.5f);
         var select = ChooserStyle.Button(buttons, "BtnSelect", "", ChooserStyle.Green, ChooserStyle.GreenDark, () => MenuManager.ins.BtnCarSelect(), 44f);
         select.rectTransform!.Stretch();
-        ChooserCaption.Add(select.transform.Find("Text")!.GetComponent<Label>()!, "Select", upper: true);
+        ChooserStyle.Term(select.transform.Find("Text")!.GetComponent<Label>()!, "Select", upper: true);
         var coin = ChooserStyle.Button(buttons, "BtnCoin", "", ChooserStyle.Yellow, ChooserStyle.YellowDark, () => MenuManager.ins.BtnCarCoin(), 44f);
         coin.rectTransform!.Stretch();
         var price = coin.transform.Find("Text")!.GetComponent<Label>()!;
@@ -288,7 +289,7 @@ public static class CarsLayout
     {
         var caption = ChooserStyle.Text(panel, name + "Caption", "", 28f, new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleLeft);
         ChooserStyle.At(caption.rectTransform!, 0f, 1f, 32f, y, 190f, 40f).pivot = new Vector2(0f, 0.5f);
-        ChooserCaption.Add(caption, term);
+        ChooserStyle.Term(caption, term);
         var bar = ChooserStyle.Bar(panel, name, max, fill);
         var rt = bar.rectTransform!;
         ChooserStyle.At(rt, 0f, 1f, 220f, y, 330f, 30f).pivot = new Vector2(0f, 0.5f);
@@ -518,6 +519,17 @@ internal static class ChooserStyle
         return b;
     }
 
+    /// <summary>Makes <paramref name="label"/> show a term in the current language, now and after a language change.</summary>
+    public static Label Term(Label label, string term, bool upper = false)
+    {
+        var loc = label.GetComponent<LocalizedLabel>() ?? label.gameObject.AddComponent<LocalizedLabel>();
+        loc.term = term;
+        loc.upper = upper;
+        string t = MenuText.Get(term);
+        label.text = upper ? Terms.Upper(t) : t;
+        return label;
+    }
+
     /// <summary>A padlock drawn from boxes: a shackle over a body with a keyhole.</summary>
     public static RectTransform Padlock(Transform parent, string name, float size, Color color)
     {
@@ -550,32 +562,5 @@ internal static class ChooserStyle
         var f = slider.fillRect?.GetComponent<Image>();
         if (f is not null) { f.color = fill; f.sprite = Gradient("bar", Color.white, new Color(0.8f, 0.8f, 0.8f)); }
         return slider;
-    }
-}
-
-/// <summary>A caption that shows a term in the current language each time it is shown.</summary>
-public sealed class ChooserCaption : Behaviour
-{
-    public string term = "";
-    public bool upper;
-    Label? label;
-
-    public override void Awake() => label = GetComponent<Label>();
-
-    public override void OnEnable()
-    {
-        if (label is null || term.Length == 0) return;
-        string t = MenuManager.CarText(term);
-        label.text = upper ? t.ToUpperInvariant() : t;
-    }
-
-    public static Label Add(Label label, string term, bool upper = false)
-    {
-        var c = label.gameObject.AddComponent<ChooserCaption>();
-        c.term = term;
-        c.upper = upper;
-        string t = MenuManager.CarText(term);
-        label.text = upper ? t.ToUpperInvariant() : t;
-        return label;
     }
 }

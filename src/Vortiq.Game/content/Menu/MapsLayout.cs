@@ -28,7 +28,7 @@ public static class MapsLayout
 
         var title = ChooserStyle.Text(page, "Title", "", 46f, Color.white);
         ChooserStyle.At(title.rectTransform!, 0.5f, 1f, 0f, -104f, 700f, 56f);
-        ChooserCaption.Add(title, "ChooseMap", upper: true);
+        ChooserStyle.Term(title, "ChooseMap", upper: true);
 
         var row = ChooserStyle.Node(page, "Cards");
         ChooserStyle.At(row, 0.5f, 0.5f, 0f, -22f, 5 * CardW + 4 * Gap, CardH);
@@ -57,13 +57,13 @@ public static class MapsLayout
 
         var caption = ChooserStyle.Text(card, "name", "", 34f, ChooserStyle.Ink);
         ChooserStyle.At(caption.rectTransform!, 0.5f, 1f, 0f, -226f, CardW - 24f, 44f);
-        ChooserCaption.Add(caption, name, upper: true);
+        ChooserStyle.Term(caption, name, upper: true);
 
         var score = ChooserStyle.Text(card, "score", "0", 36f, ChooserStyle.OrangeDark);
         ChooserStyle.At(score.rectTransform!, 0.5f, 1f, 0f, -298f, CardW - 40f, 40f);
         var best = ChooserStyle.Text(score.transform, "caption", "", 22f, new Color(0.23f, 0.16f, 0.12f, 0.7f));
         ChooserStyle.At(best.rectTransform!, 0.5f, 1f, 0f, 2f, CardW - 40f, 24f).pivot = new Vector2(0.5f, 0f);
-        ChooserCaption.Add(best, "best", upper: true);
+        ChooserStyle.Term(best, "best", upper: true);
 
         var lockCover = ChooserStyle.Node(card, "lock");
         ChooserStyle.At(lockCover, 0.5f, 1f, 0f, -12f, CardW - 24f, 210f).pivot = new Vector2(0.5f, 1f);
@@ -82,7 +82,7 @@ public static class MapsLayout
         };
         var playButton = ChooserStyle.Button(card, "BtnPlay", "", ChooserStyle.Green, ChooserStyle.GreenDark, play, 36f);
         ChooserStyle.At(playButton.rectTransform!, 0.5f, 0f, 0f, 18f, CardW - 40f, 64f).pivot = new Vector2(0.5f, 0f);
-        ChooserCaption.Add(playButton.transform.Find("Text")!.GetComponent<Label>()!, "Play", upper: true);
+        ChooserStyle.Term(playButton.transform.Find("Text")!.GetComponent<Label>()!, "Play", upper: true);
 
         // A locked map's button explains the level it needs.
         var buy = ChooserStyle.Button(card, "BtnBuy", "", ChooserStyle.Grey, ChooserStyle.GreyDark, () => MenuManager.ins.PlayMap(map), 30f);
