@@ -87,8 +87,8 @@ public class CarBalloon : Behaviour
         }
     }
 
-    // The map's records, read again only once the store or the day has changed: reading them builds
-    // key strings, and a load happens in the middle of play.
+    // The map's records, read again only once a run was recorded or the day has changed: reading them
+    // builds key strings, and a load happens in the middle of play.
     int best, daily, average;
     long statsRevision = -1;
     DateTime statsDay;
@@ -97,11 +97,11 @@ public class CarBalloon : Behaviour
     void ReadStats(Maps map)
     {
         var day = StatsManager.now().Date;
-        if (statsRevision == PlayerPrefs.revision && day == statsDay && map == statsMap) return;
+        if (statsRevision == StatsManager.revision && day == statsDay && map == statsMap) return;
         best = StatsManager.GetHighScore(map);
         daily = StatsManager.GetDailyScore(map);
         average = StatsManager.GetAverageScore(map);
-        statsRevision = PlayerPrefs.revision;
+        statsRevision = StatsManager.revision;
         statsDay = day;
         statsMap = map;
     }

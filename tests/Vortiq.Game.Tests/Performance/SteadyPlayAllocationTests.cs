@@ -8,8 +8,8 @@ public class SteadyPlayAllocationTests
     readonly ITestOutputHelper output;
     public SteadyPlayAllocationTests(ITestOutputHelper output) => this.output = output;
 
-    const string HudCaptions = "the run page's \"+N\" captions and its score and coin labels build their text on every change "
-        + "(ui/MenuManager.Run.cs AddScore, AddCoin): 80 to 336 bytes on each delivery and coin pickup";
+    const string BalloonRecords = "from the menu, the passenger balloon now and then reads the map's records again on a boarding "
+        + "(game/CarBalloon.cs ReadStats builds the scrambled record keys): about 336 bytes on such a frame";
 
     /// <summary>
     /// Two minutes of an autoplayed City run, measured frame by frame. A frame that builds or
@@ -22,7 +22,7 @@ public class SteadyPlayAllocationTests
     [Theory]
     [InlineData("City", false)]
     [InlineData("City", true)]
-    [InlineData(null, false, Skip = HudCaptions)]
+    [InlineData(null, false, Skip = BalloonRecords)]
     public void FramesThatBuildAndLogNothingAllocateNothing(string? scene, bool fullTraffic)
     {
         using var launch = new GameLaunch(seed: 1, scene: scene);
