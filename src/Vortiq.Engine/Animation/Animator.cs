@@ -126,10 +126,25 @@ public sealed class Animator : Behaviour
             L.time = L.nextTime = 0f;
             L.entered = def is not null;
             L.weight = i == 0 ? 1f : cl[i].defaultWeight;
+            Bind(L, cl[i]);
         }
         var ps = controller.parameters;
         values = new Value[ps.Count];
         for (int i = 0; i < ps.Count; i++) values[i] = new Value { f = ps[i].defaultFloat, i = ps[i].defaultInt, b = ps[i].defaultBool };
+    }
+
+    // Every state's binding is made here, when the object is enabled, rather than on the state's first
+    // pose: a walker changing idle moves must not allocate in the middle of play.
+    void Bind(Layer L, AnimatorControllerLayer layer)
+    {
+        var states = layer.states;
+        if (L.bindings.Length < states.Count) Array.Resize(ref L.bindings, states.Count);
+        for (int s = 0; s < states.Count; s++)
+        {
+            var clip = states[s].clip;
+            ref var b = ref L.bindings[s];
+            if (clip is not null && (b is null || !ReferenceEquals(b.clip, clip))) b = new ClipBinding(clip, gameObject);
+        }
     }
 
     bool Ready()

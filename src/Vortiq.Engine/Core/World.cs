@@ -19,6 +19,9 @@ public sealed class World
     static readonly Dictionary<Type, (bool update, bool late)> typeInfo = new();
 
     public int ObjectCount => objects.Count;
+    /// <summary>Objects made and objects removed since the world began: a frame that moves neither built or destroyed no object.</summary>
+    public long ObjectsCreated { get; private set; }
+    public long ObjectsDestroyed { get; private set; }
     public int UpdaterCount => updaters.Count - removedUpdaters;
 
     // ---- registry -------------------------------------------------------------------------
@@ -27,6 +30,7 @@ public sealed class World
     {
         go.registryIndex = objects.Count;
         objects.Add(go);
+        ObjectsCreated++;
     }
 
     void Unregister(GameObject go)
@@ -39,6 +43,7 @@ public sealed class World
         moved.registryIndex = i;
         objects.RemoveAt(last);
         go.registryIndex = -1;
+        ObjectsDestroyed++;
     }
 
     // ---- construction ---------------------------------------------------------------------

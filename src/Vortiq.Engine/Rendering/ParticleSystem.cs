@@ -70,7 +70,9 @@ public sealed class ParticleSystem : Behaviour
     public Texture2D? texture;
     public bool additive;
 
-    Particle[] particles = new Particle[256];
+    // Sized when the object awakes, once its template has set maxParticles: a 24-particle sparkle
+    // on every pickup should not cost a 256-particle array thrown away at once.
+    Particle[] particles = Array.Empty<Particle>();
     int maxParticles_ = 1000, count;
     bool playing, paused;
     float cycleTime, emitDebt;
@@ -98,6 +100,11 @@ public sealed class ParticleSystem : Behaviour
     public bool isStopped => !playing && count == 0;
     /// <summary>Seconds into the current cycle.</summary>
     public float time => cycleTime;
+
+    public override void Awake()
+    {
+        if (particles.Length == 0) particles = new Particle[Math.Min(maxParticles_, 256)];
+    }
 
     public override void OnEnable()
     {
@@ -223,7 +230,7 @@ public sealed class ParticleSystem : Behaviour
         if (count >= particles.Length)
         {
             if (particles.Length >= maxParticles_) return;
-            Array.Resize(ref particles, Math.Min(maxParticles_, particles.Length * 2));
+            Array.Resize(ref particles, Math.Min(maxParticles_, Math.Max(16, particles.Length * 2)));
         }
         var tr = transform;
         Quaternion rot = tr.rotation;

@@ -23,6 +23,7 @@ public static class PlayerPrefs
         backend = store;
         values = store?.Load() ?? new Dictionary<string, string>(StringComparer.Ordinal);
         dirty = false;
+        revision++;
     }
 
     public static bool HasKey(string key) => values.ContainsKey(key);
@@ -32,13 +33,16 @@ public static class PlayerPrefs
         if (values.TryGetValue(key, out var old) && old == value) return;
         values[key] = value;
         dirty = true;
+        revision++;
     }
     public static int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && int.TryParse(v, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int i) ? i : defaultValue;
     public static void SetInt(string key, int value) => SetString(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
     public static float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out var v) && float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float f) ? f : defaultValue;
     public static void SetFloat(string key, float value) => SetString(key, value.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
-    public static void DeleteKey(string key) { if (values.Remove(key)) dirty = true; }
-    public static void DeleteAll() { if (values.Count > 0) { values.Clear(); dirty = true; } }
+    public static void DeleteKey(string key) { if (values.Remove(key)) { dirty = true; revision++; } }
+    public static void DeleteAll() { if (values.Count > 0) { values.Clear(); dirty = true; revision++; } }
+    /// <summary>Moves on with every change of a value: whoever derives something from the store may keep it until then.</summary>
+    public static long revision { get; private set; }
     public static IReadOnlyDictionary<string, string> All => values;
     public static bool IsDirty => dirty;
 
@@ -61,5 +65,5 @@ public static class PlayerPrefs
 
     internal static void EndOfFrame() { if (dirty) Save(); }
 
-    internal static void Reset() { values = new(StringComparer.Ordinal); backend = null; dirty = false; saveFailing = false; }
+    internal static void Reset() { values = new(StringComparer.Ordinal); backend = null; dirty = false; saveFailing = false; revision++; }
 }

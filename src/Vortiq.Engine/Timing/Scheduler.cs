@@ -17,8 +17,11 @@ public sealed class Scheduler
         public bool dead;
     }
 
-    readonly List<Entry> entries = new(64);
-    readonly Stack<Entry> pool = new();
+    // Sized for a busy scene up front (traffic schedules a resume on every zone it leaves), so the
+    // first time many invokes are pending at once does not allocate in the middle of play.
+    const int Prepared = 256;
+    readonly List<Entry> entries = new(Prepared);
+    readonly Stack<Entry> pool = new(Prepared);
     int deadCount;
 
     // One open delegate per (type, method): an Invoke allocates nothing once its method was seen.
@@ -26,6 +29,11 @@ public sealed class Scheduler
     static readonly MethodInfo openCallFactory = typeof(Scheduler).GetMethod(nameof(OpenCall), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     public int Count => entries.Count - deadCount;
+
+    public Scheduler()
+    {
+        for (int i = 0; i < Prepared; i++) pool.Push(new Entry());
+    }
 
     internal void Invoke(Behaviour owner, string methodName, float delay, float repeatRate)
     {

@@ -41,6 +41,8 @@ public static class GameContent
     internal static void EnsureManagers()
     {
         if (Engine.Object.FindObjectOfType<SoundManager>(true) is null) Engine.Object.Instantiate(SoundManagerTemplate);
+        // Without the catalogue the run's counters reach no mission and none can ever finish.
+        if (Engine.Object.FindObjectOfType<MissionsManager>(true) is null) new GameObject("MissionsManager").AddComponent<MissionsManager>();
         var menu = MenuManager.ins;
         if (string.IsNullOrEmpty(menu.currentCarName)) menu.currentCarName = DefaultCar;
     }

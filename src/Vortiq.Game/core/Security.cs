@@ -37,7 +37,24 @@ public static class Security
         set => _coin = secInt(value);
     }
 
-    public static string secInt(int value) => secString(value.ToString(Inv));
+    public static string secInt(int value)
+    {
+        // The run's score and coins are re-encoded on every pickup and near miss; the encodings of
+        // everyday values are kept so those frames allocate nothing.
+        uint slot = (uint)(value - CachedIntMin);
+        if (slot >= (uint)intCache.Length) return secString(value.ToString(Inv));
+        return intCache[slot] ??= secString(value.ToString(Inv));
+    }
+
+    const int CachedIntMin = -1024;
+    static readonly string?[] intCache = PrepareIntCache(new string?[8192]);
+
+    // A run's first coins and points are encoded ahead, so even the first time they are reached costs nothing.
+    static string?[] PrepareIntCache(string?[] cache)
+    {
+        for (int v = 0; v < 1024; v++) cache[v - CachedIntMin] = secString(v.ToString(Inv));
+        return cache;
+    }
     public static string secLong(long value) => secString(value.ToString(Inv));
     public static string secFloat(float value) => secString(value.ToString(Inv));
     public static string secString(string value) => Convert.ToBase64String(Encoding.UTF8.GetBytes(value));

@@ -21,11 +21,9 @@ public class AutoPlayer : Behaviour
     /// <summary>Game seconds after which the driver stops for good and waits for the tow truck.</summary>
     public float maxRunSeconds = 90f;
     /// <summary>Extra seconds kept free before and after the car's passage through a crossing.</summary>
-    public float safetyMargin = 0.3f;
-    /// <summary>How far along its route the car, measured from a crossing point, still blocks it (half its length and half a lane).</summary>
-    public float carReach = 3f;
-    /// <summary>How far along its lane a vehicle, measured from a crossing point, still blocks it (half its length and half the car's width).</summary>
-    public float vehicleReach = 3f;
+    public float safetyMargin = 0.1f;
+    /// <summary>Extra metres kept between the car's box and a vehicle's box as they pass each other.</summary>
+    public float clearance = 0.2f;
 
     public int deliveries;
     public int crashes;
@@ -40,6 +38,8 @@ public class AutoPlayer : Behaviour
     float margin;
     float runStart;
     bool parked;
+    // The car's solid box: how far it reaches ahead of and behind its origin along the route, and its half width.
+    float carFront = 2.5f, carRear = 2.5f, carHalfWidth = 1f;
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     /// <summary>Makes the one autoplayer of the application; with <paramref name="walkMenus"/> it also walks the menus between runs.</summary>
@@ -101,6 +101,13 @@ public class AutoPlayer : Behaviour
 
     void BeginRun()
     {
+        // The origin of a player's vehicle sits near its nose, so the box reaches far further behind it than ahead.
+        if (car is not null && car.GetComponent<BoxCollider>() is { } box)
+        {
+            carFront = box.center.z + box.size.z * 0.5f;
+            carRear = box.size.z * 0.5f - box.center.z;
+            carHalfWidth = box.size.x * 0.5f;
+        }
         runLive = true;
         runStart = Time.time;
         parked = false;
@@ -116,8 +123,8 @@ public class AutoPlayer : Behaviour
             lastLoopCount = MainManager.loopCount;
             lastScore = Security.score;
             deliveries++;
-            Debug.Log(string.Format(Inv, "autoplay: delivery {0}: {1} passengers, score {2}, coins {3}, difficulty {4}",
-                deliveries, passengers, Security.score, Security.coin, MainManager.difficulty));
+            Debug.Log(string.Format(Inv, "autoplay: delivery {0}: {1} passengers, score {2}, coins {3}, difficulty {4}, {5} vehicles on the lanes",
+                deliveries, passengers, Security.score, Security.coin, MainManager.difficulty, Traffic()));
         }
         if (runLive && MainManager.gameEnded)
         {
@@ -129,6 +136,14 @@ public class AutoPlayer : Behaviour
                 Debug.Log(string.Format(Inv, "autoplay: crash at {0:0.0} s, score {1}", Time.time, Security.score));
             }
         }
+    }
+
+    static int Traffic()
+    {
+        var gm = GameManager.ins;
+        int n = 0;
+        if (gm is not null) for (int i = 0; i < gm.lanes.Count; i++) n += gm.lanes[i].cars.Count;
+        return n;
     }
 
     void SetGas(MenuManager menu, bool hold)
@@ -244,10 +259,15 @@ public class AutoPlayer : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// Whether no vehicle of <paramref name="lane"/> is at crossing point <paramref name="x"/> while the car is:
+    /// the car's box covers it from its nose reaching the lane's traffic to its tail leaving it, the
+    /// vehicle's box from its nose reaching the car's side to its tail passing the other side.
+    /// </summary>
     bool CrossingClear(RoadLane lane, Vector3 x, float tc, float v)
     {
-        float half = carReach / v + margin;
-        float wStart = tc - half, wEnd = tc + half;
+        float wStart = tc - (carFront + VehicleHalfWidth + clearance) / v - margin;
+        float wEnd = tc + (carRear + VehicleHalfWidth + clearance) / v + margin;
         var start = lane.startPos.position;
         var dir = (lane.endPos.position - start).normalized;
         float redLeft = lane.state == LaneState.RedLight ? lane.redTimer + 2f : lane.state == LaneState.YellowLight ? lane.yellowTimer : 0f;
@@ -256,21 +276,32 @@ public class AutoPlayer : Behaviour
         {
             var vehicle = cars[i];
             if (vehicle is null || !vehicle) continue;
+            float front = VehicleHalfLength, rear = VehicleHalfLength;
+            if (vehicle.GetComponent<BoxCollider>() is { } box)
+            {
+                front = box.center.z + box.size.z * 0.5f;
+                rear = box.size.z * 0.5f - box.center.z;
+            }
+            // The stretch of the lane, around the crossing point, where the vehicle's origin means contact.
+            float reachIn = carHalfWidth + front + clearance, reachOut = carHalfWidth + rear + clearance;
             float u = Vector3.Dot(vehicle.transform.position - x, dir);
-            if (u > vehicleReach) continue; // already past
+            if (u > reachOut) continue; // already past
             float sv = vehicle.speed;
             // A vehicle held at a light that stays red past our passage stands still; any other may go.
             if (!vehicle.driving && redLeft > wEnd && vehicle.vehicleType == VehicleTypes.Car) sv = 0f;
             if (sv <= 0.01f)
             {
-                if (MathF.Abs(u) < vehicleReach) return false;
+                if (u > -reachIn) return false;
                 continue;
             }
-            float tIn = (-vehicleReach - u) / sv, tOut = (vehicleReach - u) / sv;
+            float tIn = (-reachIn - u) / sv, tOut = (reachOut - u) / sv;
             if (tOut > wStart && tIn < wEnd) return false;
         }
         return true;
     }
+
+    // Traffic's box is at most this wide (narrower than a lane), and a fallback length for a vehicle without one.
+    const float VehicleHalfWidth = 1f, VehicleHalfLength = 2.5f;
 
     /// <summary>Intersection on the ground plane of segment a→b with segment p→q.</summary>
     static bool Crosses(Vector3 a, Vector3 b, Vector3 p, Vector3 q, out float along, out Vector3 point)

@@ -38,6 +38,7 @@ public class CarBalloon : Behaviour
         ownTransform = transform;
         Reset();
         Hide();
+        ReadStats(MainManager.currentMap);
     }
 
     public void Hide()
@@ -63,10 +64,7 @@ public class CarBalloon : Behaviour
         state = true;
 
         int s = Security.score + value;
-        var map = MainManager.currentMap;
-        int best = StatsManager.GetHighScore(map);
-        int daily = StatsManager.GetDailyScore(map);
-        int average = StatsManager.GetAverageScore(map);
+        ReadStats(MainManager.currentMap);
         if (best > 0 && best < s && !bestScore)
         {
             SetTitle("BestScore", bestColor);
@@ -87,6 +85,25 @@ public class CarBalloon : Behaviour
             if (titleLabel is not null) titleLabel.text = "";
             Invoke(nameof(Hide), 1f);
         }
+    }
+
+    // The map's records, read again only once a run was recorded or the day has changed: reading them
+    // builds key strings, and a load happens in the middle of play.
+    int best, daily, average;
+    long statsRevision = -1;
+    DateTime statsDay;
+    Maps statsMap;
+
+    void ReadStats(Maps map)
+    {
+        var day = StatsManager.now().Date;
+        if (statsRevision == StatsManager.revision && day == statsDay && map == statsMap) return;
+        best = StatsManager.GetHighScore(map);
+        daily = StatsManager.GetDailyScore(map);
+        average = StatsManager.GetAverageScore(map);
+        statsRevision = StatsManager.revision;
+        statsDay = day;
+        statsMap = map;
     }
 
     void SetTitle(string term, Color color)

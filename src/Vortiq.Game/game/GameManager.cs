@@ -48,7 +48,11 @@ public class GameManager : Behaviour
         }
     }
 
-    Coroutine? towRoutine;
+    bool towPending;
+    CarController? towCar;
+    RoadLane? towRoad;
+    float towSpeed;
+    WaitForSeconds? trafficWait;
     VehicleTypes[] carKinds = Array.Empty<VehicleTypes>();
     readonly List<People> deliveredScratch = new(8);
     readonly List<MissionsManager.Mission> finishedScratch = new(3);
@@ -178,66 +182,97 @@ public class GameManager : Behaviour
 
     public void CreateTraffic()
     {
-        if (MainManager.gameEnded) return;
+        if (!TrafficCanRun()) return;
+        StartCoroutine(TrafficRoutine());
+    }
+
+    bool TrafficCanRun()
+    {
+        if (MainManager.gameEnded) return false;
         if (lanes.Count == 0 || cars.Count == 0)
         {
             if (!warnedNoLanes) Debug.LogError("GameManager: the scene has no traffic lanes or vehicle templates");
             warnedNoLanes = true;
-            return;
+            return false;
         }
-        StartCoroutine(TrafficRoutine());
+        return true;
     }
 
+    /// <summary>
+    /// One vehicle per pass, then the next pass. A single long-lived routine with a cached wait, so
+    /// the passes that add nothing (a blocked lane, a held-back emergency vehicle) allocate nothing.
+    /// </summary>
     IEnumerator TrafficRoutine()
     {
-        int lane = Random.Range(0, lanes.Count);
-        float speed = Random.Range(-2f, 2f) + MainManager.difficulty * 5 + 10;
-        while (Time.time - lanes[lane].lastAddedTime < 3f - speed / 25f)
+        while (true)
         {
-            lane = Random.Range(0, lanes.Count);
-            yield return WaitForEndOfFrame.Instance;
-        }
-
-        var road = lanes[lane];
-        if (!(road.state != LaneState.Open && road.cars.Count > 1))
-        {
-            int index = ChooseTemplate(lane);
-            var template = cars[index];
-            bool emergency = index < carKinds.Length && carKinds[index] == VehicleTypes.Emergency;
-            if (emergency)
+            int lane = Random.Range(0, lanes.Count);
+            float speed = Random.Range(-2f, 2f) + MainManager.difficulty * 5 + 10;
+            while (Time.time - lanes[lane].lastAddedTime < 3f - speed / 25f)
             {
-                if (Time.time - ambulanceTimer < 5f)
-                {
-                    // Choose afresh, but not within this call: a fleet of only emergency
-                    // vehicles would otherwise recurse until the stack runs out.
-                    yield return WaitForEndOfFrame.Instance;
-                    CreateTraffic();
-                    yield break;
-                }
-                ambulanceTimer = Time.time;
+                lane = Random.Range(0, lanes.Count);
+                yield return WaitForEndOfFrame.Instance;
             }
-            if (template is not null)
+
+            bool retry = false;
+            var road = lanes[lane];
+            if (!(road.state != LaneState.Open && road.cars.Count > 1))
             {
-                var go = Instantiate(template);
-                go.SetActive(true);
-                var vehicle = go.GetComponent<TrafficCar>();
-                if (vehicle is not null)
-                {
-                    vehicle.lane = road;
-                    vehicle.Drive(vehicle.vehicleType == VehicleTypes.Emergency ? speed * 2f : speed);
-                    road.cars.Add(vehicle);
-                }
+                int index = ChooseTemplate(lane);
+                var template = cars[index];
+                bool emergency = index < carKinds.Length && carKinds[index] == VehicleTypes.Emergency;
+                if (emergency && Time.time - ambulanceTimer < 5f) retry = true;
                 else
                 {
-                    Debug.LogError("GameManager: traffic template " + template.name + " has no TrafficCar");
-                    Destroy(go);
+                    if (emergency) ambulanceTimer = Time.time;
+                    if (template is not null) Spawn(template, road, speed);
                 }
-                road.lastAddedTime = Time.time;
             }
-        }
 
-        yield return new WaitForSeconds(trafficRate);
-        CreateTraffic();
+            if (retry)
+            {
+                // Choose afresh on the next frame rather than at once: a fleet of only emergency
+                // vehicles would otherwise never yield.
+                yield return WaitForEndOfFrame.Instance;
+            }
+            else
+            {
+                if (trafficWait is null || trafficWait.seconds != trafficRate) trafficWait = TrafficWait(trafficRate);
+                yield return trafficWait;
+            }
+            if (!TrafficCanRun()) yield break;
+        }
+    }
+
+    // The pause between spawns takes a handful of values (it shortens in steps as deliveries mount),
+    // so each wait is made once per process and shared by every run after.
+    static readonly List<WaitForSeconds> trafficWaits = new(8);
+
+    static WaitForSeconds TrafficWait(float seconds)
+    {
+        for (int i = 0; i < trafficWaits.Count; i++) if (trafficWaits[i].seconds == seconds) return trafficWaits[i];
+        var wait = new WaitForSeconds(seconds);
+        if (trafficWaits.Count < 32) trafficWaits.Add(wait);
+        return wait;
+    }
+
+    void Spawn(Template template, RoadLane road, float speed)
+    {
+        var go = Instantiate(template);
+        go.SetActive(true);
+        var vehicle = go.GetComponent<TrafficCar>();
+        if (vehicle is not null)
+        {
+            vehicle.lane = road;
+            vehicle.Drive(vehicle.vehicleType == VehicleTypes.Emergency ? speed * 2f : speed);
+            road.cars.Add(vehicle);
+        }
+        else
+        {
+            Debug.LogError("GameManager: traffic template " + template.name + " has no TrafficCar");
+            Destroy(go);
+        }
+        road.lastAddedTime = Time.time;
     }
 
     int ChooseTemplate(int lane)
@@ -253,38 +288,45 @@ public class GameManager : Behaviour
 
     public void CreateBonus()
     {
-        if (MainManager.gameEnded) return;
+        if (!BonusCanRun()) return;
+        StartCoroutine(BonusRoutine());
+    }
+
+    bool BonusCanRun()
+    {
+        if (MainManager.gameEnded) return false;
         if (bonusPosList.Count == 0 || bonus.Count == 0)
         {
             if (!warnedNoBonusSpots) Debug.LogError("GameManager: the route has no \"Stop\" waypoint or the scene no pickup templates");
             warnedNoBonusSpots = true;
-            return;
+            return false;
         }
-        StartCoroutine(BonusRoutine());
+        return true;
     }
 
+    /// <summary>One long-lived routine: looking for a free spot allocates nothing; only a placed pickup does.</summary>
     IEnumerator BonusRoutine()
     {
-        int spot = Random.Range(0, bonusPosList.Count);
         while (true)
         {
-            var s = bonusPosList[spot];
-            var car = CarController.ins;
-            // A spot keeps its (possibly spent) pickup as a child, so it takes one per scene instance.
-            if (s.childCount == 0 && (car is null || Vector3.Distance(s.position, car.carTransform.position) >= 10f))
+            int spot = Random.Range(0, bonusPosList.Count);
+            while (true)
             {
-                var template = bonus[Random.Range(0, bonus.Count)];
-                if (template is not null)
-                {
-                    var go = Instantiate(template, s);
-                    go.transform.localPosition = Vector3.zero;
-                }
-                yield return new WaitForSeconds(Random.Range(3f, 20f / MainManager.difficulty));
-                CreateBonus();
-                yield break;
+                var s = bonusPosList[spot];
+                var car = CarController.ins;
+                // A spot keeps its (possibly spent) pickup as a child, so it takes one per scene instance.
+                if (s.childCount == 0 && (car is null || Vector3.Distance(s.position, car.carTransform.position) >= 10f)) break;
+                spot = Random.Range(0, bonusPosList.Count);
+                yield return WaitForEndOfFrame.Instance;
             }
-            spot = Random.Range(0, bonusPosList.Count);
-            yield return WaitForEndOfFrame.Instance;
+            var template = bonus[Random.Range(0, bonus.Count)];
+            if (template is not null)
+            {
+                var go = Instantiate(template, bonusPosList[spot]);
+                go.transform.localPosition = Vector3.zero;
+            }
+            yield return new WaitForSeconds(Random.Range(3f, 20f / MainManager.difficulty));
+            if (!BonusCanRun()) yield break;
         }
     }
 
@@ -312,24 +354,40 @@ public class GameManager : Behaviour
 
     // ---- tow ------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Sends the tow truck along the resting car's lane as soon as the lane has a gap. A call while
+    /// one is waiting starts the wait again. The wait is checked now and then after every frame's
+    /// updates (not as a routine, which would allocate for each rest that runs long).
+    /// </summary>
     public void CallTow()
     {
         if (MainManager.gameEnded) return;
-        if (towRoutine is not null) StopCoroutine(towRoutine);
-        towRoutine = StartCoroutine(TowRoutine());
+        towPending = false;
+        var car = CarController.ins;
+        if (car is null || car.currentLane < 0 || car.currentLane >= lanes.Count) return;
+        towCar = car;
+        towRoad = lanes[car.currentLane];
+        towSpeed = MainManager.difficulty * 5 + 10;
+        towPending = true;
+        TryTow();
     }
 
-    IEnumerator TowRoutine()
+    public override void LateUpdate()
     {
-        var car = CarController.ins;
-        if (car is null || car.currentLane < 0 || car.currentLane >= lanes.Count) yield break;
-        var road = lanes[car.currentLane];
-        float speed = MainManager.difficulty * 5 + 10;
-        while (Time.time - road.lastAddedTime < 2f - speed / 25f) yield return WaitForEndOfFrame.Instance;
+        if (towPending) TryTow();
+    }
+
+    void TryTow()
+    {
+        var car = towCar;
+        if (car is null || towRoad is null || Time.time - towRoad.lastAddedTime < 2f - towSpeed / 25f) return;
+        towPending = false;
+        towCar = null;
+        towRoad = null;
         if (tow is null)
         {
             Debug.LogError("GameManager: the scene has no tow truck template");
-            yield break;
+            return;
         }
         var go = Instantiate(tow);
         go.SetActive(true);
@@ -338,11 +396,11 @@ public class GameManager : Behaviour
         {
             Debug.LogError("GameManager: the tow template has no TrafficCar");
             Destroy(go);
-            yield break;
+            return;
         }
         int index = Mathf.Clamp(car.currentLane, 0, lanes.Count - 1);
         truck.lane = lanes[index];
-        truck.Drive(speed * 2f);
+        truck.Drive(towSpeed * 2f);
         lanes[index].cars.Add(truck);
         lanes[index].lastAddedTime = Time.time;
     }
@@ -498,7 +556,9 @@ public class GameManager : Behaviour
     {
         StopAllCoroutines();
         CancelInvoke();
-        towRoutine = null;
+        towPending = false;
+        towCar = null;
+        towRoad = null;
     }
 
     public override void OnApplicationPause(bool paused) => MenuManager.ins.BtnPause();

@@ -1,4 +1,3 @@
-using System.Collections;
 using Vortiq.Engine;
 
 namespace Vortiq.Game;
@@ -26,7 +25,7 @@ public class TrafficCar : Behaviour
     AudioSource? sound;
     Vector3 travel = Vector3.forward;
     bool setUp;
-    static readonly WaitForSeconds resumeWait = new(0.2f);
+    const float ResumeDelay = 0.2f;
 
     public override void Start()
     {
@@ -105,21 +104,13 @@ public class TrafficCar : Behaviour
     public void Continue()
     {
         if (!gameObject.activeInHierarchy) return;
-        StartCoroutine(ContinueRoutine());
-    }
-
-    IEnumerator ContinueRoutine()
-    {
         float wait = (MathF.Abs(transform.position.x) - 13f) / 30f;
-        if (wait > 0f) yield return new WaitForSeconds(wait);
-        driving = true;
+        // An invoke, not a routine: lights turn green many times a minute, and a routine allocates.
+        if (wait > 0f) Invoke(nameof(Resume), wait);
+        else driving = true;
     }
 
-    IEnumerator ResumeRoutine()
-    {
-        yield return resumeWait;
-        driving = true;
-    }
+    void Resume() => driving = true;
 
     public override void OnCollisionEnter(Collision collision)
     {
@@ -183,7 +174,7 @@ public class TrafficCar : Behaviour
             nearMiss = true;
             GameManager.ins?.Nearmiss();
         }
-        if (gameObject.activeInHierarchy) StartCoroutine(ResumeRoutine());
+        if (gameObject.activeInHierarchy) Invoke(nameof(Resume), ResumeDelay);
     }
 
     public void StopSound()

@@ -80,8 +80,8 @@ public partial class MenuManager
     {
         int s = Security.score + point;
         Security.score = s < 0 ? 0 : s;
-        if (addScore is not null) addScore.text = point > 0 ? "+" + point.ToString(Inv) : point.ToString(Inv);
-        if (scoreLabel is not null) scoreLabel.text = Security.score.ToString(Inv);
+        if (addScore is not null) addScore.text = NumberText.Signed(point);
+        if (scoreLabel is not null) scoreLabel.text = NumberText.Plain(Security.score);
         Restart(addScoreAnim);
     }
 
@@ -93,16 +93,16 @@ public partial class MenuManager
         {
             if (newCoin >= 1)
             {
-                addCoin.text = "+" + newCoin.ToString(Inv) + CoinMark;
+                addCoin.text = NumberText.CoinChange(newCoin);
                 addCoin.color = GainColor;
             }
             else
             {
-                addCoin.text = newCoin.ToString(Inv) + CoinMark;
+                addCoin.text = NumberText.CoinChange(newCoin);
                 addCoin.color = LossColor;
             }
         }
-        if (coinLabel is not null) coinLabel.text = Security.coin.ToString(Inv);
+        if (coinLabel is not null) coinLabel.text = NumberText.Plain(Security.coin);
         Restart(addCoinAnim);
     }
 

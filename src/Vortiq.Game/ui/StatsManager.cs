@@ -57,9 +57,13 @@ public partial class StatsManager : Behaviour
     /// <summary>The kept scores of a map, oldest first.</summary>
     public static int GetKeptScore(Maps map, int index) => UserPrefs.GetInt(StatKey(map, index), 0);
 
+    /// <summary>Bumped whenever a run is recorded; readers of the records cache on it.</summary>
+    public static int revision { get; private set; }
+
     /// <summary>Records a finished run of <paramref name="map"/> with its final score.</summary>
     public static void SetScore(Maps map, int score)
     {
+        revision++;
         string m = M(map);
 
         for (int i = 1; i < KeptScores; i++) UserPrefs.SetInt(StatKey(map, i - 1), UserPrefs.GetInt(StatKey(map, i), 0));
