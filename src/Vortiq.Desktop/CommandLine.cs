@@ -7,7 +7,7 @@ namespace Vortiq.Desktop;
 static class CommandLine
 {
     public const string Usage =
-        "usage: Vortiq [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE.png] [--seed N] [--fixed-step] [--autoplay] [--car NAME]";
+        "usage: Vortiq [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE.png] [--seed N] [--fixed-step] [--autoplay] [--autoplay-run SECONDS] [--car NAME] [--page NAME]";
 
     public readonly record struct Result(LaunchOptions? options, string? error, bool help);
 
@@ -28,7 +28,7 @@ static class CommandLine
                     return new(null, null, true);
                 case "--fixed-step": if (inline is not null) return Bad($"{name} takes no value"); o = o with { fixedStep = true }; break;
                 case "--autoplay": if (inline is not null) return Bad($"{name} takes no value"); o = o with { autoplay = true }; break;
-                case "--data-dir" or "--scene" or "--frames" or "--screenshot" or "--seed" or "--car":
+                case "--data-dir" or "--scene" or "--frames" or "--screenshot" or "--seed" or "--car" or "--page" or "--autoplay-run":
                 {
                     string? value = inline;
                     if (value is null)
@@ -42,6 +42,11 @@ static class CommandLine
                         case "--data-dir": o = o with { dataDir = value }; break;
                         case "--scene": o = o with { scene = value }; break;
                         case "--car": o = o with { car = value }; break;
+                        case "--page":
+                            if (!Vortiq.Game.EnumNames<Vortiq.Game.Pages>.TryParse(value, out _))
+                                return Bad($"--page wants one of {string.Join(", ", Enum.GetNames<Vortiq.Game.Pages>())}, got '{value}'");
+                            o = o with { page = value };
+                            break;
                         case "--screenshot":
                             if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Bad($"--screenshot wants a .png file, got '{value}'");
                             o = o with { screenshot = value };
@@ -50,6 +55,11 @@ static class CommandLine
                             if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
                                 return Bad($"--frames wants a positive whole number, got '{value}'");
                             o = o with { frames = frames };
+                            break;
+                        case "--autoplay-run":
+                            if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int runSeconds) || runSeconds <= 0)
+                                return Bad($"--autoplay-run wants a positive whole number of seconds, got '{value}'");
+                            o = o with { autoplayRunSeconds = runSeconds };
                             break;
                         case "--seed":
                             if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))

@@ -10,20 +10,28 @@ public static class GameBoot
     /// <summary>Templates and scenes; the first registered scene is where the game starts.</summary>
     public static void RegisterScenes()
     {
-        // The menu scene first: it builds the interface and goes straight on into a City run.
-        MenuContent.RegisterScenes(Maps.City);
+        // The splash first: it loads the menu scene, whose map buttons load the map scenes.
+        SplashLayout.RegisterScene();
+        MenuContent.RegisterScenes();
         GameContent.RegisterAll();
     }
 
     /// <summary>
     /// Runs after the platform store has loaded and before the first scene: fresh game statics over
-    /// the stored profile, the signed store behind the protected values, and the launch options.
+    /// the stored profile, the signed store behind the protected values, the term tables in the
+    /// stored language, and the launch options.
     /// </summary>
     public static void Start(LaunchOptions options)
     {
+        LaunchOptions.current = options;
         GameStatics.ResetAll();
         MainManager.secureValues = new SecureStoreValues(SecureStore.Default);
-        if (options.autoplay) AutoPlayer.Attach();
+        Terms.RegisterAll();
+        if (options.autoplay)
+        {
+            var auto = AutoPlayer.Attach();
+            if (options.autoplayRunSeconds is > 0 and var limit) auto.maxRunSeconds = limit;
+        }
     }
 
     sealed class SecureStoreValues(SecureStore store) : ISecureValues

@@ -19,8 +19,12 @@ public sealed record LaunchOptions
     public bool fixedStep { get; init; }
     /// <summary>The game plays itself (demos, end-to-end tests).</summary>
     public bool autoplay { get; init; }
+    /// <summary>Longest an autoplayed run lasts, in seconds of game time; null keeps the game's own limit.</summary>
+    public int? autoplayRunSeconds { get; init; }
     /// <summary>Vehicle to start with; null means the player's own choice.</summary>
     public string? car { get; init; }
+    /// <summary>Menu page to open once the menu is up (a page name the game knows); null opens the home page.</summary>
+    public string? page { get; init; }
 
     /// <summary>This launch's options; the headless host's reset puts the defaults back.</summary>
     public static LaunchOptions current { get; set; } = new();

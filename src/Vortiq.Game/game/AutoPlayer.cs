@@ -6,14 +6,20 @@ namespace Vortiq.Game;
 /// <summary>
 /// Drives the player's car as a careful player would (<c>--autoplay</c>): holds the gas, lets go
 /// before a resting point whose crossing has a vehicle coming, presses again once it is clear.
-/// Logs one line per delivery, crash, finished mission and run end, and can start the next run.
-/// Lives across scene loads.
+/// So that the loop goes on, a run lasts at most <see cref="maxRunSeconds"/> of game time: then the
+/// driver parks at the next resting point and lets the tow truck take the car. Logs one line per
+/// delivery, crash and tow (the game itself logs finished missions and the game over). With the
+/// menu built, its <see cref="MenuAutoPilot"/> walks from the game-over page through the menus into
+/// the next run; without one (a map scene on its own) the same map is loaded again. Lives across
+/// scene loads.
 /// </summary>
 public class AutoPlayer : Behaviour
 {
-    /// <summary>Start the same map again a little after each game over.</summary>
+    /// <summary>Without the menu, start the same map again a little after each game over.</summary>
     public bool replay = true;
     public float replayDelay = 2f;
+    /// <summary>Game seconds after which the driver stops for good and waits for the tow truck.</summary>
+    public float maxRunSeconds = 90f;
     /// <summary>Extra seconds kept free before and after the car's passage through a crossing.</summary>
     public float safetyMargin = 0.1f;
     /// <summary>Extra metres kept between the car's box and a vehicle's box as they pass each other.</summary>
@@ -28,21 +34,24 @@ public class AutoPlayer : Behaviour
     bool runLive;
     int lastLoopCount;
     int lastScore;
-    int lastMission;
     float replayAt = -1f;
     float margin;
     // The car's solid box: how far it reaches ahead of and behind its origin along the route, and its half width.
     float carFront = 2.5f, carRear = 2.5f, carHalfWidth = 1f;
+    float runStart;
+    bool parked;
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    /// <summary>Makes the one autoplayer of the application.</summary>
-    public static AutoPlayer Attach()
+    /// <summary>Makes the one autoplayer of the application; with <paramref name="walkMenus"/> it also walks the menus between runs.</summary>
+    public static AutoPlayer Attach(bool walkMenus = true)
     {
         var existing = FindObjectOfType<AutoPlayer>(true);
         if (existing is not null) return existing;
         var go = new GameObject("AutoPlayer");
         DontDestroyOnLoad(go);
-        return go.AddComponent<AutoPlayer>();
+        var auto = go.AddComponent<AutoPlayer>();
+        if (walkMenus) go.AddComponent<MenuAutoPilot>();
+        return auto;
     }
 
     public override void OnEnable()
@@ -77,11 +86,28 @@ public class AutoPlayer : Behaviour
         if (car is null || gm is null) return;
 
         var menu = MenuManager.ins;
-        if (menu.tutorialShowing) menu.BtnHideTutorial();
+        // The menu's pilot closes the tutorial by its button; alone, the driver does it.
+        if (menu.tutorialShowing && !PilotWalks(menu)) menu.BtnHideTutorial();
 
         WatchRun(menu);
         if (MainManager.gameEnded || MainManager.gamePaused || !car.isInit) return;
-        SetGas(menu, ShouldHoldGas(car, gm));
+        if (!parked && Time.time - runStart >= maxRunSeconds)
+        {
+            parked = true;
+            Debug.Log(string.Format(Inv, "autoplay: parking after {0:0} s for the tow truck", Time.time - runStart));
+        }
+        SetGas(menu, (!parked || !HeadingToLaneStop(car)) && ShouldHoldGas(car, gm));
+    }
+
+    /// <summary>
+    /// Parking happens at a "Stop", the resting point before a crossing: only there does the tow
+    /// truck's lane pass the car. Home and the station are driven past.
+    /// </summary>
+    static bool HeadingToLaneStop(CarController car)
+    {
+        int i = car.currentPos;
+        if (i < 0 || i >= car.positions.Count) return false;
+        return car.positions[i].gameObject.name == "Stop";
     }
 
     void BeginRun()
@@ -94,9 +120,10 @@ public class AutoPlayer : Behaviour
             carHalfWidth = box.size.x * 0.5f;
         }
         runLive = true;
+        runStart = Time.time;
+        parked = false;
         lastLoopCount = MainManager.loopCount;
         lastScore = Security.score;
-        lastMission = 0;
     }
 
     void WatchRun(MenuManager menu)
@@ -109,11 +136,6 @@ public class AutoPlayer : Behaviour
             deliveries++;
             Debug.Log(string.Format(Inv, "autoplay: delivery {0}: {1} passengers, score {2}, coins {3}, difficulty {4}, {5} vehicles on the lanes",
                 deliveries, passengers, Security.score, Security.coin, MainManager.difficulty, Traffic()));
-        }
-        if (menu.missionFinishedId != 0 && menu.missionFinishedId != lastMission)
-        {
-            lastMission = menu.missionFinishedId;
-            Debug.Log(string.Format(Inv, "autoplay: mission {0} finished", lastMission));
         }
         if (runLive && MainManager.gameEnded)
         {
@@ -151,10 +173,16 @@ public class AutoPlayer : Behaviour
 
     void OnGameOver()
     {
+        // The menu's own line reports the result; the run is only counted here.
         runs++;
-        Debug.Log(string.Format(Inv, "autoplay: run {0} ended: score {1}, coins {2}, deliveries {3}",
-            runs, Security.score, Security.coin, deliveries));
-        if (replay) replayAt = Time.unscaledTime + replayDelay;
+        // With the menu up, the next run starts from its buttons (the pilot's, or whoever plays).
+        if (replay && !MenuManager.ins.hasPages) replayAt = Time.unscaledTime + replayDelay;
+    }
+
+    bool PilotWalks(MenuManager menu)
+    {
+        var pilot = GetComponent<MenuAutoPilot>();
+        return pilot is not null && pilot.isActiveAndEnabled && menu.hasPages;
     }
 
     void StartNextRun()

@@ -343,15 +343,7 @@ public partial class MenuManager
         MainManager.playerCoin += Security.coin;
         RefreshCoin();
 
-        if (gameOverGui is not null)
-        {
-            var score = GetChild.FindLabel(gameOverGui, "Score");
-            if (score is not null) score.text = Security.score.ToString(Inv);
-            var coin = GetChild.FindLabel(gameOverGui, "Coin", "Coin");
-            if (coin is not null) coin.text = Security.coin.ToString(Inv);
-            var best = GetChild.FindLabel(gameOverGui, "BestScore", "Score");
-            if (best is not null) best.text = MenuText.Get("best") + " : " + StatsManager.GetHighScore(MainManager.currentMap).ToString(Inv);
-        }
+        ShowRunResult();
 
         Show(doubleCoinsButtonGO);
         ShowWatchAndLern(Security.coin > 0);
@@ -362,6 +354,18 @@ public partial class MenuManager
         ShowAds();
         Debug.Log("Game over: score " + Security.score.ToString(Inv) + ", coins " + Security.coin.ToString(Inv));
         gameOverShown?.Invoke();
+    }
+
+    /// <summary>The game-over page's labels: the run's score and coins, and the map's best.</summary>
+    internal void ShowRunResult()
+    {
+        if (gameOverGui is null) return;
+        var score = GetChild.FindLabel(gameOverGui, "Score");
+        if (score is not null) score.text = Security.score.ToString(Inv);
+        var coin = GetChild.FindLabel(gameOverGui, "Coin", "Coin");
+        if (coin is not null) coin.text = Security.coin.ToString(Inv);
+        var best = GetChild.FindLabel(gameOverGui, "BestScore", "Score");
+        if (best is not null) best.text = MenuText.Get("best") + " : " + StatsManager.GetHighScore(MainManager.currentMap).ToString(Inv);
     }
 
     /// <summary>Silences every traffic vehicle of the map scene.</summary>

@@ -47,6 +47,20 @@ public partial class MenuManager
         Stub("ShowWatchAndLern(true)");
     }
 
+    /// <summary>The home page's free-coins video button: asks for a rewarded video (none plays without the ad network).</summary>
+    public void BtnWatchAndEarnClicked() => WatchAndEarn(WatchAndEarnTypes.MainMenu, "free 50 gold", -1);
+
+    /// <summary>The game-over page's double-coins video button.</summary>
+    public void BtnWatchAndEarnClickedGameOver() => WatchAndEarn(WatchAndEarnTypes.GameOver, "x2 gold on game over", (int)MainManager.currentMap + 1);
+
+    void WatchAndEarn(WatchAndEarnTypes type, string placement, int mapIndex)
+    {
+        currentWatchEarnType = type;
+        PlaySound(AudioType.UI_BUTTON);
+        ShowWatchAndLern(false);
+        RewardedVideoStub.ShowRewardedAd(placement, mapIndex);
+    }
+
     /// <summary>Chooses and shows one game-over box (gift, rating request, promoted game).</summary>
     public void ShowBox() => Stub("ShowBox");
 

@@ -165,6 +165,8 @@ public partial class MenuManager : Behaviour
         CacheAds();
         HideAllGui();
         currentPage = page;
+        // One line per page change, so a session's log reads as the way the player went.
+        Debug.Log(PageLine(page));
 
         switch (page)
         {
@@ -235,6 +237,22 @@ public partial class MenuManager : Behaviour
         if (addCoin is not null) addCoin.text = "";
 
         MissionsManager.instance?.CheckLevelUp();
+    }
+
+    static readonly string[] pageLines = BuildPageLines();
+
+    static string[] BuildPageLines()
+    {
+        var all = Enum.GetValues<Pages>();
+        var lines = new string[all.Length];
+        for (int i = 0; i < all.Length; i++) lines[i] = "page: " + EnumNames<Pages>.Name(all[i]);
+        return lines;
+    }
+
+    static string PageLine(Pages page)
+    {
+        int i = (int)page;
+        return (uint)i < (uint)pageLines.Length ? pageLines[i] : "page: " + i.ToString(Inv);
     }
 
     static void Show(GameObject? go) { if (go is not null && go) go.SetActive(true); }
@@ -360,6 +378,8 @@ public partial class MenuManager : Behaviour
     public void BtnSettings() => MenuPopups.Show(MenuPopup.SettingManager);
     public void BtnDailyBonus() => MenuPopups.Show(MenuPopup.DailyBonus);
     public void BtnStats() => MenuPopups.Show(MenuPopup.StatsManager);
+    /// <summary>The bonus-game hub (wheel, word and find games).</summary>
+    public void BtnBonusGames() => MenuPopups.Show(MenuPopup.BonusGamesManager);
 
     public void BtnMissions()
     {

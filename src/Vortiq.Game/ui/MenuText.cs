@@ -17,7 +17,8 @@ public static class MenuText
 
     static readonly List<LocalizedLabel> live = new();
 
-    public static string Get(string term) => Lang.Get(term);
+    /// <summary>A label whose text code sets later has no term: nothing to look up (or to report missing).</summary>
+    public static string Get(string term) => string.IsNullOrEmpty(term) ? "" : Lang.Get(term);
 
     /// <summary>Sets every shown term label again (after a language change).</summary>
     public static void RefreshAll()

@@ -167,15 +167,16 @@ public class PageFlowTests
         Assert.Equal(Pages.Missions, f.menu.currentPage);
         f.Tap("Missions/BtnMissionsPlay");
         Assert.Equal(Pages.Maps, f.menu.currentPage);
-        f.Tap("Maps/MapButtons/MapCity");
+        f.Tap("MapsGui/Cards/City/BtnPlay");
         f.host.Frame();
         Assert.Equal(1, f.cityLoads);
         Assert.Equal(Pages.Game, f.menu.currentPage);
 
-        // A map without a scene starts nothing.
+        // A locked map starts nothing.
         f.menu.ChangePage(Pages.Maps);
-        f.Tap("Maps/MapButtons/MapFarm");
+        f.Tap("MapsGui/Cards/Farm/BtnBuy");
         Assert.Equal(Pages.Maps, f.menu.currentPage);
+        Assert.Equal(1, f.cityLoads);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public class LongRunTests
     [Fact]
     public void TenMinutesOfPlayLeaveNoVehicleOrPassengerBehind()
     {
-        using var launch = new GameLaunch(seed: 1);
+        using var launch = new GameLaunch(seed: 1, scene: "City");
         var host = launch.host;
         const int Seconds = 600;
         var count = new int[Seconds];
@@ -51,7 +51,7 @@ public class LongRunTests
     [Fact]
     public void ThreeMinutesOfPlayDeliverRaiseTheDifficultyAndFinishALevelOneMission()
     {
-        using var launch = new GameLaunch(seed: 1);
+        using var launch = new GameLaunch(seed: 1, scene: "City");
         var host = launch.host;
         int topDifficulty = MainManager.difficulty;
         for (int f = 0; f < 180 * 60; f++)
@@ -69,7 +69,7 @@ public class LongRunTests
         Assert.True(topDifficulty >= 2, "the difficulty never rose");
         var finished = missions.Where(m => m.isFinished).ToList();
         Assert.NotEmpty(finished);
-        foreach (var m in finished) Assert.NotEmpty(launch.Lines($"autoplay: mission {m.id} finished"));
+        foreach (var m in finished) Assert.NotEmpty(launch.Lines($"{m.id}: Mission Finished"));
         Assert.Empty(launch.Problems());
     }
 }

@@ -3,9 +3,10 @@ using Vortiq.Engine;
 namespace Vortiq.Game.Content.Menu;
 
 /// <summary>
-/// The menu scene's interface, as a scene editor would hold it: one canvas with the menu controller,
-/// every page and its named children, wired to the controller's operations. It survives scene
-/// loads, so it also serves every map scene.
+/// The menu scene, as a scene editor would hold it: one canvas with the menu controller, every page
+/// and popup with its named children, wired to the controller's operations, and behind it the 3D
+/// home diorama with its traffic. The canvas survives scene loads, so it also serves every map
+/// scene; the diorama belongs to the menu scene and goes when a map loads.
 /// </summary>
 public static class MenuContent
 {
@@ -42,10 +43,13 @@ public static class MenuContent
             menu.currentCarName = carName;
             var root = rootGo.transform;
 
-            // Sibling order is drawing order: the game page under the popup-like pages above it.
+            // Sibling order is drawing order: pages first, the header and back button over them, the
+            // run's overlays over those, then the popups, and the message box above everything.
             MenuPages.BuildHome(root, menu);
             GameHud.Build(root, menu);
-            MenuPages.BuildChoosers(root, menu);
+            CarsLayout.Build(root, menu);
+            MapsLayout.Build(root, menu);
+            MenuPages.BuildMissions(root, menu);
             MenuPages.BuildHeader(root, menu);
             MenuPages.BuildBack(root, menu);
             RunPages.BuildPause(root, menu);
@@ -53,15 +57,21 @@ public static class MenuContent
             GameHud.BuildTutorial(root, menu);
             RunPages.BuildLoading(root, menu);
 
+            MissionsLayout.Build(root);
+            StatsLayout.Build(root);
+            ExitBoxLayout.Build(root);
+            MessageBoxLayout.Build(root);
+
             HideAll(menu);
         }
+
         return menu;
     }
 
     /// <summary>
-    /// Registers the menu scene: it builds the interface (or keeps the one that survived) on the home
-    /// page. With <paramref name="startRun"/> the scene goes straight on into a run on that map, for
-    /// an executable that starts in a run while the menus are not there yet.
+    /// Registers the menu scene: it builds the interface (or keeps the one that survived) and the
+    /// home diorama, on the home page, or on the page the launch asked for. With
+    /// <paramref name="startRun"/> the scene goes straight on into a run on that map.
     /// </summary>
     public static void RegisterScenes(Maps? startRun = null)
     {
@@ -69,8 +79,10 @@ public static class MenuContent
         {
             bool existed = Vortiq.Engine.Object.FindObjectOfType<MenuManager>(true) is { hasPages: true };
             var menu = Build();
+            HomeBackground.Build();
             if (startRun is { } map) menu.PlayGame(map);
             else if (existed) menu.ChangePage(Pages.Home);
+            else LaunchPage.Open(LaunchOptions.current.page);
         });
     }
 

@@ -4,9 +4,9 @@ using static Vortiq.Game.Content.Menu.MenuStyle;
 namespace Vortiq.Game.Content.Menu;
 
 /// <summary>
-/// The menu pages outside a run: header, home with its footer and drop-up menu, and the car, map and
-/// missions pages. These hold the named children the controller needs and simple working buttons;
-/// the choosers and lists fill them in later.
+/// The menu pages outside a run: header, home with its footer and drop-up menu, and the missions
+/// page. They hold the named children the controller needs; the car and map pages have layouts of
+/// their own (<see cref="CarsLayout"/>, <see cref="MapsLayout"/>).
 /// </summary>
 internal static class MenuPages
 {
@@ -85,6 +85,20 @@ internal static class MenuPages
         var pulse = play.gameObject.AddComponent<Animation>();
         pulse.clip = MenuClips.Pulse();
         pulse.useUnscaledTime = true;
+
+        // The bonus games on the left, the free-coins video on the right (shown only when a video can play).
+        var bonus = Button(home, "BtnBonusGames", "BonusGames", Purple, PurpleDark, m.BtnBonusGames, 26f, 26f);
+        At(bonus, 0f, 0.5f, 24f, 70f, 190f, 124f);
+        ((RectTransform)bonus.transform.Find("Text")!).Stretch(12f, 62f, 12f, 10f);
+        var ticket = Text(bonus.transform, "Icon", "<color=#5bac2f>®</color>", 50f, White, TextAnchor.MiddleCenter, 0.25f);
+        At(ticket, 0.5f, 1f, 0f, -8f, 80f, 54f);
+        var video = Button(home, "BtnWatchAndEarn", "FreeCoins", Purple, PurpleDark, m.BtnWatchAndEarnClicked, 26f, 26f);
+        At(video, 1f, 0.5f, -24f, 70f, 190f, 124f);
+        ((RectTransform)video.transform.Find("Text")!).Stretch(12f, 62f, 12f, 10f);
+        RunPages.VideoMark(video.transform);
+        At((RectTransform)video.transform.Find("Video")!, 0.5f, 1f, 0f, -10f, 62f, 46f);
+        video.gameObject.SetActive(false);
+        m.watchAndEarnButtonGO = video.gameObject;
 
         BuildFooter(root, m);
         BuildLogin(root, m);
@@ -178,79 +192,21 @@ internal static class MenuPages
 
     public static void BuildBack(Transform root, MenuManager m)
     {
-        var b = RoundButton(root, "BtnBack", Blue, BlueDark, m.BtnBack, 96f);
+        var b = RoundButton(root, "BtnBack", Red, RedDark, m.BtnBack, 96f);
         At(b, 0f, 0f, 24f, 24f, 96f, 96f);
         Bar(b.transform, "Upper", White, -4f, 12f, 36f, 11f, 40f);
         Bar(b.transform, "Lower", White, -4f, -10f, 36f, 11f, -40f);
         m.btnBack = b.gameObject;
     }
 
-    // ---- choosers ----------------------------------------------------------------------------
+    // ---- missions page -----------------------------------------------------------------------
 
-    public static void BuildChoosers(Transform root, MenuManager m)
+    /// <summary>The page before the map choice: the level's three missions (they fill themselves when shown) and the way on.</summary>
+    public static void BuildMissions(Transform root, MenuManager m)
     {
-        BuildCars(root, m);
-        BuildMaps(root, m);
-        BuildMissions(root, m);
-    }
-
-    static RectTransform Titled(Transform root, string name, string term, Color color, Color edge)
-    {
-        var page = Fill(root, name);
-        var ribbon = Raised(page, "Ribbon", color, edge, 28f, 8f);
-        At(ribbon, 0.5f, 1f, 0f, -110f, 440f, 88f);
-        ribbon.raycastTarget = false;
-        Term(ribbon.transform, "Title", term, 50f, White, upper: true).rectTransform!.Stretch(20f, 8f, 20f, 14f);
-        return page;
-    }
-
-    static void BuildCars(Transform root, MenuManager m)
-    {
-        var page = Titled(root, "Cars", "Cars", Orange, OrangeDark);
-        m.carsGui = page.gameObject;
-        var card = Panel(page, "Showcase", Cream, 34f, 12f);
-        At(card, 0.5f, 0.5f, 0f, -30f, 640f, 300f);
-        card.raycastTarget = false;
-        m.carName = At(InkText(page, "CarName", MenuText.Get(m.currentCarName.Length > 0 ? m.currentCarName : "TaxiYellow"), 48f), 0.5f, 0.5f, 0f, 40f, 560f, 64f);
-        At(Term(page, "Soon", "ComingSoon", 30f, InkSoft, shadowAlpha: 0f), 0.5f, 0.5f, 0f, -60f, 560f, 44f);
-        m.carListButtons = Fill(page, "CarListButtons").gameObject;
-        m.carFilterListButtons = Fill(page, "CarFilterListButtons").gameObject;
-        m.carsList = Fill(root, "CarsList").gameObject;
-    }
-
-    static void BuildMaps(Transform root, MenuManager m)
-    {
-        var page = Titled(root, "Maps", "Maps", Blue, BlueDark);
-        m.mapsGui = page.gameObject;
-        var row = At(Node(page, "MapButtons"), 0.5f, 0.5f, 0f, -20f, 1160f, 260f);
-        var colors = new[] { (Yellow, YellowDark), (Green, GreenDark), (Hex(0x8A9A5B), Hex(0x5C6A38)), (Blue, BlueDark), (Orange, OrangeDark) };
-        var groups = new GameObject[5];
-        for (int i = 0; i < 5; i++)
-        {
-            var map = (Maps)i;
-            string sceneName = EnumNames<Maps>.Name(map);
-            var b = Button(row, "Map" + sceneName, sceneName, colors[i].Item1, colors[i].Item2, () => PlayMap(map), 34f, 30f);
-            At(b, 0f, 0.5f, i * 232f, 0f, 212f, 240f);
-            groups[i] = b.gameObject;
-        }
-        m.maps = groups;
-    }
-
-    // Until the map chooser exists a map button starts the run, if the map's scene is there.
-    static void PlayMap(Maps map)
-    {
-        if (SceneManager.Exists(EnumNames<Maps>.Name(map))) MenuManager.ins.PlayGame(map);
-        else SoundManager.ins.PlayFromPool(AudioType.UI_WARNING);
-    }
-
-    static void BuildMissions(Transform root, MenuManager m)
-    {
-        var page = Titled(root, "Missions", "Missions", Purple, PurpleDark);
+        var page = Fill(root, "Missions");
         m.missionsGui = page.gameObject;
-        var card = Panel(page, "List", Cream, 34f, 12f);
-        At(card, 0.5f, 0.5f, 0f, 0f, 760f, 300f);
-        card.raycastTarget = false;
-        At(Term(card.transform, "Soon", "ComingSoon", 30f, InkSoft, shadowAlpha: 0f), 0.5f, 0.5f, 0f, 0f, 560f, 44f);
+        MissionsLayout.BuildPage(page);
         var play = Button(page, "BtnMissionsPlay", "Play", Green, GreenDark, m.BtnMissionsPlay, 50f, 30f);
         At(play, 0.5f, 0f, 0f, 40f, 360f, 106f);
     }

@@ -72,6 +72,8 @@ public static partial class Terms
         ["best"] = "Best",
         ["TodayBest"] = "Today's Best",
         ["DailyBonus"] = "Daily Bonus",
+        ["BonusGames"] = "Bonus Games",
+        ["FreeCoins"] = "Free Coins",
         ["Store"] = "Store",
         ["Signin"] = "Sign in",
         ["Settings"] = "Settings",

@@ -72,6 +72,8 @@ public static partial class Terms
         ["best"] = "En İyi",
         ["TodayBest"] = "Günün En İyisi",
         ["DailyBonus"] = "Günlük Ödül",
+        ["BonusGames"] = "Bonus Oyunlar",
+        ["FreeCoins"] = "Bedava Altın",
         ["Store"] = "Mağaza",
         ["Signin"] = "Giriş Yap",
         ["Settings"] = "Ayarlar",

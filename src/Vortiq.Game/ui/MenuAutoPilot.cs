@@ -1,0 +1,93 @@
+using Vortiq.Engine;
+
+namespace Vortiq.Game;
+
+/// <summary>
+/// Walks the menus as a player would, for <c>--autoplay</c>: home → play → missions → maps → City,
+/// and from the game-over page back home, by clicking the named buttons through the event system.
+/// Each page is looked at for <see cref="lookSeconds"/> of real time before its button is pressed;
+/// a message box is answered and any other popup closed with the back key. The run itself is the
+/// <see cref="AutoPlayer"/>'s. Does nothing while the menu has no pages (a map scene on its own).
+/// </summary>
+public sealed class MenuAutoPilot : Behaviour
+{
+    /// <summary>Real seconds each page stays up before the pilot presses on.</summary>
+    public float lookSeconds = 1f;
+    /// <summary>Real seconds the game-over page stays up, so its result can be read.</summary>
+    public float gameOverSeconds = 2.5f;
+
+    // Paths under the menu root of the buttons the pilot presses.
+    public const string HomePlay = "Home/BtnPlay";
+    public const string MissionsPlay = "Missions/BtnMissionsPlay";
+    public const string CityPlay = "MapsGui/Cards/City/BtnPlay";
+    public const string GameOverHome = "GameOver/BtnHome";
+    public const string PauseResume = "Pause/Card/BtnResume";
+    public const string TutorialClose = "Tutorial/Backdrop";
+    public const string MessageFull = "MessageBox/Popup/Window/ButtonFull";
+    public const string MessageOk = "MessageBox/Popup/Window/ButtonOk";
+
+    Pages watched = (Pages)(-1);
+    float since;
+    readonly HashSet<string> missing = new();
+
+    MenuManager? menu;
+
+    public override void Update()
+    {
+        // Looked up without the accessor, which would make a bare controller while the splash shows.
+        if (menu is null || !menu) menu = FindObjectOfType<MenuManager>(true);
+        if (menu is null || !menu.hasPages) return;
+        float now = Time.unscaledTime;
+        if (menu.currentPage != watched)
+        {
+            watched = menu.currentPage;
+            since = now;
+        }
+        float wait = watched == Pages.GameOver ? gameOverSeconds : lookSeconds;
+        if (now - since < wait) return;
+        // One press per look: the next one waits for the page (or popup) it led to.
+        since = now;
+
+        if (MessageBox.popupState)
+        {
+            if (MessageBox.messageType != MessageBoxTypes.Wait && !Press(menu, MessageFull, quiet: true)) Press(menu, MessageOk);
+            return;
+        }
+        if (menu.tutorialShowing)
+        {
+            Press(menu, TutorialClose);
+            return;
+        }
+        if (AnyPopupOpen())
+        {
+            menu.BtnBack();
+            return;
+        }
+
+        switch (watched)
+        {
+            case Pages.Home: Press(menu, HomePlay); break;
+            case Pages.Missions: Press(menu, MissionsPlay); break;
+            case Pages.Maps: Press(menu, CityPlay); break;
+            case Pages.GameOver: Press(menu, GameOverHome); break;
+            case Pages.Pause: Press(menu, PauseResume); break;
+            case Pages.Cars: menu.BtnBack(); break;
+        }
+    }
+
+    static bool AnyPopupOpen()
+    {
+        foreach (var slot in Enum.GetValues<MenuPopup>())
+            if (slot != MenuPopup.MessageBox && MenuPopups.IsOpen(slot)) return true;
+        return false;
+    }
+
+    /// <summary>Clicks the button at <paramref name="path"/> under the menu; a missing one is logged once.</summary>
+    bool Press(MenuManager menu, string path, bool quiet = false)
+    {
+        var t = menu.transform.Find(path);
+        if (t is not null && EventSystem.Click(t.gameObject)) return true;
+        if (!quiet && missing.Add(path)) Debug.LogWarning("autoplay: no button to press at " + path);
+        return false;
+    }
+}

@@ -1,0 +1,30 @@
+using Vortiq.Engine;
+
+namespace Vortiq.Game.Tests.Session;
+
+public class AutoplayLoopTests
+{
+    static readonly string[] OneLoop = { "Home", "Missions", "Maps", "Loading", "Game", "GameOver" };
+
+    [Fact]
+    public void AutoplayWalksFromTheSplashThroughTheMenusIntoRunAfterRun()
+    {
+        using var game = new Launch(options: new LaunchOptions { autoplay = true });
+        int Runs() => game.Lines("page: GameOver").Count;
+        Assert.True(game.host.RunUntil(() => Runs() == 3, 400f), "three runs did not end within 400 s: " + string.Join(" | ", game.Lines("page: ")));
+
+        // Every page change is one line, and the walk repeats itself: home, play, missions, maps, City, game over.
+        var pages = game.Lines("page: ").Select(l => l["page: ".Length..]).ToArray();
+        var expected = OneLoop.Concat(OneLoop).Concat(OneLoop).ToArray();
+        Assert.Equal(expected, pages);
+
+        // Each run ended by the tow (after the driver parked at 90 s) or by a crash, reported once.
+        var ends = game.Lines("autoplay: towed away").Count + game.Lines("autoplay: crash").Count;
+        Assert.Equal(3, ends);
+        Assert.Equal(3, game.Lines("Game over:").Count);
+        foreach (var parked in game.Lines("autoplay: parking"))
+            Assert.Equal("autoplay: parking after 90 s for the tow truck", parked);
+        Assert.Equal(3, StatsManager.GetTotalPlay(Maps.City));
+        Assert.Empty(game.Trouble());
+    }
+}
