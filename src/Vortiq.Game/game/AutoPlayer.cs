@@ -7,7 +7,7 @@ namespace Vortiq.Game;
 /// Drives the player's car as a careful player would (<c>--autoplay</c>): holds the gas, lets go
 /// before a resting point whose crossing has a vehicle coming, presses again once it is clear.
 /// So that the loop goes on, a run lasts at most <see cref="maxRunSeconds"/> of game time: then the
-/// driver parks at the next resting point and lets the tow truck take the car. Logs one line per
+/// driver parks at the next stop and lets the tow truck take the car. Logs one line per
 /// delivery, crash and tow (the game itself logs finished missions and the game over). With the
 /// menu built, its <see cref="MenuAutoPilot"/> walks from the game-over page through the menus into
 /// the next run; without one (a map scene on its own) the same map is loaded again. Lives across
@@ -36,10 +36,10 @@ public class AutoPlayer : Behaviour
     int lastScore;
     float replayAt = -1f;
     float margin;
-    // The car's solid box: how far it reaches ahead of and behind its origin along the route, and its half width.
-    float carFront = 2.5f, carRear = 2.5f, carHalfWidth = 1f;
     float runStart;
     bool parked;
+    // The car's solid box: how far it reaches ahead of and behind its origin along the route, and its half width.
+    float carFront = 2.5f, carRear = 2.5f, carHalfWidth = 1f;
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     /// <summary>Makes the one autoplayer of the application; with <paramref name="walkMenus"/> it also walks the menus between runs.</summary>
@@ -96,18 +96,7 @@ public class AutoPlayer : Behaviour
             parked = true;
             Debug.Log(string.Format(Inv, "autoplay: parking after {0:0} s for the tow truck", Time.time - runStart));
         }
-        SetGas(menu, (!parked || !HeadingToLaneStop(car)) && ShouldHoldGas(car, gm));
-    }
-
-    /// <summary>
-    /// Parking happens at a "Stop", the resting point before a crossing: only there does the tow
-    /// truck's lane pass the car. Home and the station are driven past.
-    /// </summary>
-    static bool HeadingToLaneStop(CarController car)
-    {
-        int i = car.currentPos;
-        if (i < 0 || i >= car.positions.Count) return false;
-        return car.positions[i].gameObject.name == "Stop";
+        SetGas(menu, parked ? ShouldHoldGasParking(car, gm) : ShouldHoldGas(car, gm));
     }
 
     void BeginRun()
@@ -199,6 +188,21 @@ public class AutoPlayer : Behaviour
     // ---- driving decisions -------------------------------------------------------------------
 
     static bool IsRest(string waypoint) => waypoint == "Home" || waypoint == "Station" || waypoint == "Stop";
+
+    /// <summary>
+    /// Parking: drive on, as carefully as ever, to the next "Stop" (where the tow truck's hook reaches
+    /// a resting car; the station and the start point lie off its lane), then let go for good.
+    /// </summary>
+    bool ShouldHoldGasParking(CarController c, GameManager gm)
+    {
+        var route = c.positions;
+        int n = route.Count;
+        if (n == 0) return false;
+        int k = Math.Clamp(c.currentPos, 0, n - 1);
+        // Resting: the waypoint it rests on; driving: the first resting point ahead.
+        for (int i = 0; i < n && !IsRest(route[k].gameObject.name); i++) k = (k + 1) % n;
+        return route[k].gameObject.name != "Stop" && ShouldHoldGas(c, gm);
+    }
 
     bool ShouldHoldGas(CarController c, GameManager gm)
     {

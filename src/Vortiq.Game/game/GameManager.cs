@@ -237,11 +237,23 @@ public class GameManager : Behaviour
             }
             else
             {
-                if (trafficWait is null || trafficWait.seconds != trafficRate) trafficWait = new WaitForSeconds(trafficRate);
+                if (trafficWait is null || trafficWait.seconds != trafficRate) trafficWait = TrafficWait(trafficRate);
                 yield return trafficWait;
             }
             if (!TrafficCanRun()) yield break;
         }
+    }
+
+    // The pause between spawns takes a handful of values (it shortens in steps as deliveries mount),
+    // so each wait is made once per process and shared by every run after.
+    static readonly List<WaitForSeconds> trafficWaits = new(8);
+
+    static WaitForSeconds TrafficWait(float seconds)
+    {
+        for (int i = 0; i < trafficWaits.Count; i++) if (trafficWaits[i].seconds == seconds) return trafficWaits[i];
+        var wait = new WaitForSeconds(seconds);
+        if (trafficWaits.Count < 32) trafficWaits.Add(wait);
+        return wait;
     }
 
     void Spawn(Template template, RoadLane road, float speed)

@@ -5,8 +5,8 @@ namespace Vortiq.Game.Tests.Performance;
 /// <summary>
 /// The game started the way the executable starts it, on the headless host: the preference file
 /// and signed store in a data folder, the game's scenes, its start-up over the stored profile, and
-/// the first scene (the menu, which goes straight on into a City run) or, like <c>--scene</c>, the
-/// named one. Fixed step, fixed seed.
+/// the first scene (the splash, then the menu, which the autoplayer walks into a City run) or,
+/// like <c>--scene</c>, the named one. Fixed step, fixed seed.
 /// </summary>
 public sealed class GameLaunch : IDisposable
 {

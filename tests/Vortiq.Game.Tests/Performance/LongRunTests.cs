@@ -10,10 +10,11 @@ public class LongRunTests
     public LongRunTests(ITestOutputHelper output) => this.output = output;
 
     /// <summary>
-    /// The menu's interface (kept across loads) and a City scene with its traffic, passengers and
-    /// pickups hold 380 to 520 objects; a run that leaks a vehicle or a walker now and then passes this within minutes.
+    /// The menu's interface (kept across loads, with the car list's 31 vehicles and every popup) and a
+    /// City scene with its traffic, passengers and pickups hold 1,270 to 1,400 objects; a run that
+    /// leaks a vehicle or a walker now and then passes this within minutes.
     /// </summary>
-    const int ObjectBound = 640;
+    const int ObjectBound = 1520;
 
     [Fact]
     public void TenMinutesOfPlayLeaveNoVehicleOrPassengerBehind()
@@ -32,6 +33,9 @@ public class LongRunTests
             int listed = 0;
             var gm = GameManager.ins;
             if (gm is not null) foreach (var lane in gm.lanes) listed += lane.cars.Count(c => c);
+            // Between runs the menu's home diorama keeps its own traffic on its own lanes.
+            var home = Engine.Object.FindObjectOfType<HomeScene>();
+            if (home is not null) foreach (var lane in home.lanes) listed += lane.cars.Count(c => c);
             Assert.True(live.Length == listed, $"at {s} s: {live.Length} vehicles, {listed} on the lanes");
             traffic = Math.Max(traffic, live.Length);
         }

@@ -27,4 +27,27 @@ public class AutoplayLoopTests
         Assert.Equal(3, StatsManager.GetTotalPlay(Maps.City));
         Assert.Empty(game.Trouble());
     }
+
+    /// <summary>Wherever the car is when the time is up (at the station, between stops, at a stop), the run ends soon after.</summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(12)]
+    [InlineData(20)]
+    [InlineData(33)]
+    [InlineData(47)]
+    public void AfterItsTimeTheDriverParksAtAStopAndTheTowTruckEndsTheRun(int seconds)
+    {
+        using var game = new Launch(options: new LaunchOptions { autoplay = true, autoplayRunSeconds = seconds });
+        UserPrefs.SetBool("TutorialShowed", true);
+        Assert.True(game.RunUntilPage(Pages.Game, 10f));
+        float start = Time.time;
+        Assert.True(game.RunUntilPage(Pages.GameOver, seconds + 40f), $"the run went on past {seconds} + 40 s");
+        if (game.Lines("autoplay: crash").Count == 0)
+        {
+            Assert.Single(game.Lines("autoplay: towed away"));
+            Assert.Equal($"autoplay: parking after {seconds} s for the tow truck", Assert.Single(game.Lines("autoplay: parking")));
+            Assert.True(CarController.ins!.caught);
+        }
+        Assert.True(Time.time - start >= MathF.Min(seconds, 1f));
+    }
 }

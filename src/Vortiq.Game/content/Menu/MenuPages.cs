@@ -86,14 +86,15 @@ internal static class MenuPages
         pulse.clip = MenuClips.Pulse();
         pulse.useUnscaledTime = true;
 
-        // The bonus games on the left, the free-coins video on the right (shown only when a video can play).
+        // On the right, clear of the drop-up menu: the bonus games, and under them the free-coins video
+        // (shown only when a video can play).
         var bonus = Button(home, "BtnBonusGames", "BonusGames", Purple, PurpleDark, m.BtnBonusGames, 26f, 26f);
-        At(bonus, 0f, 0.5f, 24f, 70f, 190f, 124f);
+        At(bonus, 1f, 0.5f, -24f, 70f, 190f, 124f);
         ((RectTransform)bonus.transform.Find("Text")!).Stretch(12f, 62f, 12f, 10f);
         var ticket = Text(bonus.transform, "Icon", "<color=#5bac2f>®</color>", 50f, White, TextAnchor.MiddleCenter, 0.25f);
         At(ticket, 0.5f, 1f, 0f, -8f, 80f, 54f);
         var video = Button(home, "BtnWatchAndEarn", "FreeCoins", Purple, PurpleDark, m.BtnWatchAndEarnClicked, 26f, 26f);
-        At(video, 1f, 0.5f, -24f, 70f, 190f, 124f);
+        At(video, 1f, 0.5f, -24f, -70f, 190f, 124f);
         ((RectTransform)video.transform.Find("Text")!).Stretch(12f, 62f, 12f, 10f);
         RunPages.VideoMark(video.transform);
         At((RectTransform)video.transform.Find("Video")!, 0.5f, 1f, 0f, -10f, 62f, 46f);
