@@ -19,7 +19,7 @@ public class LongRunTests
     [Fact]
     public void TenMinutesOfPlayLeaveNoVehicleOrPassengerBehind()
     {
-        using var launch = new GameLaunch(seed: 1);
+        using var launch = new GameLaunch(seed: 1, scene: "City");
         var host = launch.host;
         const int Seconds = 600;
         var count = new int[Seconds];
@@ -55,7 +55,7 @@ public class LongRunTests
     [Fact]
     public void ThreeMinutesOfPlayDeliverRaiseTheDifficultyAndFinishALevelOneMission()
     {
-        using var launch = new GameLaunch(seed: 1);
+        using var launch = new GameLaunch(seed: 1, scene: "City");
         var host = launch.host;
         int topDifficulty = MainManager.difficulty;
         for (int f = 0; f < 180 * 60; f++)

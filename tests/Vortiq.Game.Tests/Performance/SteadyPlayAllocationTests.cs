@@ -27,6 +27,7 @@ public class SteadyPlayAllocationTests
     {
         using var launch = new GameLaunch(seed: 1, scene: scene);
         var host = launch.host;
+        launch.auto.maxRunSeconds = float.PositiveInfinity; // steady driving, not the parking that ends autoplayed runs
         host.RunSeconds(60f); // past the first walker, the first boarding and the first delivery of the process
         if (fullTraffic)
         {
