@@ -10,11 +10,10 @@ public class LongRunTests
     public LongRunTests(ITestOutputHelper output) => this.output = output;
 
     /// <summary>
-    /// The menu's interface (kept across loads, with the car list's 31 vehicles and every popup) and a
-    /// City scene with its traffic, passengers and pickups hold 1,270 to 1,400 objects; a run that
-    /// leaks a vehicle or a walker now and then passes this within minutes.
+    /// A City scene started on its own, with its traffic, passengers and pickups, holds 170 to 300
+    /// objects; a run that leaks a vehicle or a walker now and then passes this within minutes.
     /// </summary>
-    const int ObjectBound = 1520;
+    const int ObjectBound = 420;
 
     [Fact]
     public void TenMinutesOfPlayLeaveNoVehicleOrPassengerBehind()
