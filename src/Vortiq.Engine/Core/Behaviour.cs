@@ -9,7 +9,7 @@ namespace Vortiq.Engine;
 public abstract class Behaviour : Component
 {
     bool enabled_ = true;
-    internal bool awoken, started, isOn, startQueued;
+    internal bool awoken, started, running, startQueued;
     internal int updateIndex = -1, lateIndex = -1;
 
     public bool enabled
@@ -20,13 +20,13 @@ public abstract class Behaviour : Component
             if (enabled_ == value) return;
             enabled_ = value;
             if (destroyed || !awoken || !gameObject.activeInHierarchy) return;
-            // isOn, not the flag, says whether OnEnable ran: Awake may flip the flag before it.
-            if (value) { if (!isOn) Runtime.World.Enable(this); }
-            else if (isOn) Runtime.World.Disable(this);
+            // running, not the flag, says whether OnEnable ran: Awake may flip the flag before it.
+            if (value) { if (!running) Runtime.World.Enable(this); }
+            else if (running) Runtime.World.Disable(this);
         }
     }
 
-    public bool isActiveAndEnabled => isOn;
+    public bool isActiveAndEnabled => running;
 
     public virtual void Awake() { }
     public virtual void OnEnable() { }

@@ -98,7 +98,7 @@ public sealed class World
             Call(b, static x => x.Awake(), "Awake");
             if (b.destroyed || !b.gameObject.activeInHierarchy) return;
         }
-        if (b.enabled && !b.isOn) Enable(b);
+        if (b.enabled && !b.running) Enable(b);
     }
 
     // ---- activation -----------------------------------------------------------------------
@@ -125,7 +125,7 @@ public sealed class World
     {
         // Awoken ones too: a tree switched back on while a scene builds still needs its OnEnable.
         var comps = go.components;
-        for (int i = 0; i < comps.Count; i++) if (comps[i] is Behaviour b && !b.isOn) constructed.Add(b);
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is Behaviour b && !b.running) constructed.Add(b);
         var kids = go.transform.children;
         for (int i = 0; i < kids.Count; i++) if (kids[i].gameObject.activeSelf_) QueueTree(kids[i].gameObject);
     }
@@ -136,7 +136,7 @@ public sealed class World
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b) continue;
-            if (b.isOn) Disable(b);
+            if (b.running) Disable(b);
             Runtime.Coroutines.StopAll(b);
         }
         // Every child, not only self-active ones: an OnDisable above may have switched a child off
@@ -147,7 +147,7 @@ public sealed class World
 
     internal void Enable(Behaviour b)
     {
-        b.isOn = true;
+        b.running = true;
         var info = Info(b.GetType());
         if (info.update)
         {
@@ -165,7 +165,7 @@ public sealed class World
 
     internal void Disable(Behaviour b)
     {
-        b.isOn = false;
+        b.running = false;
         if (b.updateIndex >= 0) { updaters[b.updateIndex] = null!; b.updateIndex = -1; removedUpdaters++; }
         if (b.lateIndex >= 0) { lateUpdaters[b.lateIndex] = null!; b.lateIndex = -1; removedLate++; }
         pendingUpdaters.Remove(b);
@@ -206,7 +206,7 @@ public sealed class World
         {
             var b = startWork[i];
             if (b.destroyed || b.started) { b.startQueued = false; continue; }
-            if (!b.isOn) { b.startQueued = false; continue; } // Enable queues it again
+            if (!b.running) { b.startQueued = false; continue; } // Enable queues it again
             b.started = true;
             b.startQueued = false;
             Call(b, static x => x.Start(), "Start");
@@ -251,7 +251,7 @@ public sealed class World
         if (pending.Count == 0) return;
         foreach (var b in pending)
         {
-            if (!b.isOn) continue;
+            if (!b.running) continue;
             if (update) AddTo(list, b, ref b.updateIndex); else AddTo(list, b, ref b.lateIndex);
         }
         pending.Clear();
@@ -308,7 +308,7 @@ public sealed class World
             case Component c:
                 if (c is Behaviour b)
                 {
-                    if (b.isOn) Disable(b);
+                    if (b.running) Disable(b);
                     Runtime.Coroutines.StopAll(b);
                     Runtime.Scheduler.Cancel(b, null);
                     if (b.awoken) Call(b, static x => x.OnDestroy(), "OnDestroy");
@@ -331,7 +331,7 @@ public sealed class World
             if (c.destroyed) continue;
             if (c is Behaviour b)
             {
-                if (b.isOn) Disable(b);
+                if (b.running) Disable(b);
                 Runtime.Coroutines.StopAll(b);
                 Runtime.Scheduler.Cancel(b, null);
                 if (b.awoken) Call(b, static x => x.OnDestroy(), "OnDestroy");
@@ -430,7 +430,7 @@ public sealed class World
         var snapshot = new List<Behaviour>();
         foreach (var go in objects)
             if (!go.destroyed && go.activeInHierarchy)
-                foreach (var c in go.components) if (c is Behaviour b && b.isOn) snapshot.Add(b);
+                foreach (var c in go.components) if (c is Behaviour b && b.running) snapshot.Add(b);
         foreach (var b in snapshot) if (!b.destroyed) Call(b, action, "broadcast");
     }
 

@@ -359,7 +359,7 @@ public static class Physics
     /// Running behaviours and those switched off by their own flag hear events; one that is
     /// enabled but not running is on an object being deactivated or destroyed right now.
     /// </summary>
-    static bool Hears(Behaviour b) => b.awoken && !b.destroyed && (b.isOn || !b.enabled);
+    static bool Hears(Behaviour b) => b.awoken && !b.destroyed && (b.running || !b.enabled);
 
     static void DeliverTrigger(GameObject go, Collider other, bool enter)
     {

@@ -10,7 +10,7 @@ public class Toggle : Selectable, IPointerClickHandler
     ToggleGroup? group_;
 
     // Hides the engine's internal enabled flag of Behaviour; the widget name wins for game code.
-    public new bool isOn
+    public bool isOn
     {
         get => isOn_;
         set => Set(value, true);
