@@ -74,12 +74,18 @@ internal static class VehicleTemplates
 
     public static readonly TrafficEntry TowTruck = new("Tow", L(Shape.TowTruck, "#F2A71B", "#3A3D42"), VehicleTypes.Tow, 1);
 
-    public static Template TrafficTemplate(TrafficEntry e) => new(e.name, go => BuildTraffic(go, e));
+    public static Template TrafficTemplate(TrafficEntry e) => new(e.name, go => BuildTraffic(go, VehicleModels.Mesh(e.look), e.kind, e.horn));
 
-    static void BuildTraffic(GameObject go, TrafficEntry e)
+    /// <summary>
+    /// A traffic vehicle around a model of a map's own (tractors, army trucks): the model's front faces
+    /// +z, its wheels stand on y 0, and it is no wider than a lane.
+    /// </summary>
+    public static Template TrafficTemplate(string name, Func<Mesh> model, VehicleTypes kind, int horn)
+        => new(name, go => BuildTraffic(go, model(), kind, horn));
+
+    static void BuildTraffic(GameObject go, Mesh mesh, VehicleTypes kind, int horn)
     {
         go.tag = "TrafficCar";
-        var mesh = VehicleModels.Mesh(e.look);
         Vector3 size = mesh.boundsMax - mesh.boundsMin;
         float mid = (mesh.boundsMax.z + mesh.boundsMin.z) * 0.5f;
         Kit.Visual(go, "body", mesh, Vector3.zero, castShadow: true);
@@ -94,14 +100,14 @@ internal static class VehicleTemplates
         Kit.Child(go, "shadow_left", Vector3.zero);
         Kit.Child(go, "shadow_right", Vector3.zero);
 
-        Kit.Sound(go, e.kind == VehicleTypes.Emergency ? SoundBank.Siren : SoundBank.TrafficEngine,
-            e.kind == VehicleTypes.Emergency ? 0.45f : 0.25f, loop: true, spatialBlend: 1f);
+        Kit.Sound(go, kind == VehicleTypes.Emergency ? SoundBank.Siren : SoundBank.TrafficEngine,
+            kind == VehicleTypes.Emergency ? 0.45f : 0.25f, loop: true, spatialBlend: 1f);
         var tc = go.AddComponent<TrafficCar>();
-        tc.vehicleType = e.kind;
-        tc.horn = SoundBank.Horn(e.horn);
+        tc.vehicleType = kind;
+        tc.horn = SoundBank.Horn(horn);
 
-        if (e.kind == VehicleTypes.Emergency) Beacons(go, size.y);
-        if (e.kind == VehicleTypes.Tow) Hook(go, mesh.boundsMin.z);
+        if (kind == VehicleTypes.Emergency) Beacons(go, size.y);
+        if (kind == VehicleTypes.Tow) Hook(go, mesh.boundsMin.z);
     }
 
     /// <summary>Red and blue roof lamps flashing in turn.</summary>
