@@ -35,9 +35,6 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         this.ops = ops;
     }
 
-    /// <summary>True when this launch found the file unreadable and leaves it untouched.</summary>
-    public bool SavesHeld => held;
-
     public bool BlockerCleared => blockedBy is not null && !Directory.Exists(blockedBy);
 
     public Dictionary<string, string> Load()

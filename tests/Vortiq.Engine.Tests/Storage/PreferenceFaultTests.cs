@@ -13,9 +13,10 @@ public class PreferenceFaultTests
 
     static int Lines(HeadlessHost host, string fragment) { lock (host.log) return host.log.FindAll(l => l.Contains(fragment)).Count; }
 
+    /// <summary>Everything beside the file and its backup: temp files, copies set aside.</summary>
     static string[] Leftovers(TempDir dir) =>
-        Array.ConvertAll(Directory.GetFileSystemEntries(dir.path, "prefs.json*"), Path.GetFileName)!
-            .Where(n => n != "prefs.json" && n != "prefs.json.bak").OrderBy(n => n, StringComparer.Ordinal).ToArray()!;
+        Directory.GetFileSystemEntries(dir.path, "prefs.json*").Select(Path.GetFileName)
+            .Where(n => n is not ("prefs.json" or "prefs.json.bak")).Order(StringComparer.Ordinal).ToArray()!;
 
     /// <summary>Two finished saves: the backup holds coins 1, the file coins 2.</summary>
     static void TwoSaves(TempDir dir)
