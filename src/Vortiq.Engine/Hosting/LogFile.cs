@@ -6,7 +6,9 @@ namespace Vortiq.Engine;
 /// <summary>
 /// Writes every <see cref="Debug"/> line to <c>vortiq.log</c> in the data folder. Each launch starts
 /// a new file and keeps only the one before as <c>vortiq.log.1</c>, so the logs stay small; a run
-/// that logs too much stops writing at <see cref="maxBytes"/> with a note.
+/// that logs too much stops writing at <see cref="maxBytes"/> with a note. The log must never take
+/// the game down: a write, flush or close that fails (a full disk) stops the file with one line on
+/// stderr, and every line still reaches stderr through <see cref="Debug"/>.
 /// </summary>
 public sealed class LogFile : IDisposable
 {
@@ -18,6 +20,7 @@ public sealed class LogFile : IDisposable
     StreamWriter? writer;
     long written;
     bool full;
+    bool broken;
 
     LogFile(string path, long maxBytes, StreamWriter writer)
     {
@@ -35,9 +38,10 @@ public sealed class LogFile : IDisposable
         try
         {
             if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
-            var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-            var writer = new StreamWriter(fs, new UTF8Encoding(false)) { AutoFlush = true };
-            return new LogFile(path, maxBytes, writer);
+            // Unbuffered: a line is on its way to the disk when WriteLine returns, and a failure shows
+            // there, not later in a close that must not throw.
+            var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1);
+            return Attach(path, fs, maxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -46,6 +50,10 @@ public sealed class LogFile : IDisposable
             return null;
         }
     }
+
+    /// <summary>Logs to <paramref name="stream"/> (tests hand in one that fails like a full disk).</summary>
+    internal static LogFile Attach(string path, Stream stream, long maxBytes) =>
+        new(path, maxBytes, new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true });
 
     void Write(LogType type, string text)
     {
@@ -65,11 +73,36 @@ public sealed class LogFile : IDisposable
                 writer.WriteLine(line);
                 written += line.Length + 1;
             }
-            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            catch (Exception e)
             {
-                full = true;
-                Console.Error.WriteLine($"warning: log file {path} stopped: {e.Message}");
+                Stop(e);
             }
+        }
+    }
+
+    /// <summary>Gives up on the file after a failure: one line on stderr, the handle let go without another write.</summary>
+    void Stop(Exception e)
+    {
+        full = true;
+        if (!broken)
+        {
+            broken = true;
+            try { Console.Error.WriteLine($"warning: log file {path} stopped ({e.Message}); log lines go to stderr only"); }
+            catch (Exception) { }
+        }
+        var w = writer;
+        writer = null;
+        Close(w);
+    }
+
+    static void Close(StreamWriter? w)
+    {
+        if (w is null) return;
+        // Closing flushes what the failed write left behind and fails again; the handle is released all the same.
+        try { w.Dispose(); }
+        catch (Exception)
+        {
+            try { w.BaseStream.Dispose(); } catch (Exception) { }
         }
     }
 
@@ -78,8 +111,17 @@ public sealed class LogFile : IDisposable
         Debug.MessageLogged -= sink;
         lock (gate)
         {
-            writer?.Dispose();
+            var w = writer;
             writer = null;
+            if (w is null) return;
+            try { w.Flush(); }
+            catch (Exception e)
+            {
+                Stop(e);
+                Close(w);
+                return;
+            }
+            Close(w);
         }
     }
 }

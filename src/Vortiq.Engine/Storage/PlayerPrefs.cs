@@ -5,11 +5,15 @@ public interface IPreferenceBackend
 {
     Dictionary<string, string> Load();
     void Save(IReadOnlyDictionary<string, string> values);
+    /// <summary>After a failed save: whether what stood in the way is gone, so a retry need not wait.</summary>
+    bool BlockerCleared => false;
 }
 
 /// <summary>
 /// The platform preference store: text keys to text values, flushed by the frame loop at the end
-/// of every frame that changed it, and on quit.
+/// of every frame that changed it, and on quit. A save that fails is retried with a growing pause
+/// (1 s doubling to 30 s of real time), since a full disk or a file in the way rarely clears
+/// within a frame and each attempt writes and flushes a whole file.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -17,12 +21,18 @@ public static class PlayerPrefs
     static IPreferenceBackend? backend;
     static bool dirty;
     static bool saveFailing;
+    const double FirstRetrySeconds = 1, LongestRetrySeconds = 30;
+    static double retryDelay, nextAttemptAt;
+    static int failedFrame = -1;
+    /// <summary>Failure messages already logged in the current run of failures: one line each.</summary>
+    static readonly HashSet<string> loggedFailures = new(StringComparer.Ordinal);
 
     public static void Use(IPreferenceBackend? store)
     {
         backend = store;
         values = store?.Load() ?? new Dictionary<string, string>(StringComparer.Ordinal);
         dirty = false;
+        ClearFailures();
         revision++;
     }
 
@@ -46,24 +56,43 @@ public static class PlayerPrefs
     public static IReadOnlyDictionary<string, string> All => values;
     public static bool IsDirty => dirty;
 
+    /// <summary>Saves now if anything changed, whatever the retry pause (quit, focus loss); at most one failed attempt per frame.</summary>
     public static void Save()
     {
         if (!dirty || backend is null) { dirty = backend is null && dirty; return; }
+        // Quit and shutdown both ask; once it has failed in this frame, once is the last attempt.
+        if (saveFailing && failedFrame == Time.frameCount) return;
         try
         {
             backend.Save(values);
             dirty = false;
-            if (saveFailing) { saveFailing = false; Debug.Log("Preferences are being saved again"); }
+            if (saveFailing) { ClearFailures(); Debug.Log("Preferences are being saved again"); }
         }
         catch (Exception e)
         {
-            // Still dirty, so the next frame retries; a full disk logs once, not every frame.
-            if (!saveFailing) Debug.LogError($"Preferences could not be saved: {e.Message}");
+            // Still dirty, so a later frame retries, after a pause that grows while it keeps failing.
+            retryDelay = saveFailing ? Math.Min(retryDelay * 2, LongestRetrySeconds) : FirstRetrySeconds;
+            nextAttemptAt = Time.realtimeSinceStartupAsDouble + retryDelay;
+            failedFrame = Time.frameCount;
             saveFailing = true;
+            if (loggedFailures.Add(e.Message)) Debug.LogError($"Preferences could not be saved: {e.Message}");
         }
     }
 
-    internal static void EndOfFrame() { if (dirty) Save(); }
+    internal static void EndOfFrame()
+    {
+        if (!dirty) return;
+        if (saveFailing && Time.realtimeSinceStartupAsDouble < nextAttemptAt && !(backend?.BlockerCleared ?? false)) return;
+        Save();
+    }
 
-    internal static void Reset() { values = new(StringComparer.Ordinal); backend = null; dirty = false; saveFailing = false; revision++; }
+    static void ClearFailures()
+    {
+        saveFailing = false;
+        retryDelay = nextAttemptAt = 0;
+        failedFrame = -1;
+        loggedFailures.Clear();
+    }
+
+    internal static void Reset() { values = new(StringComparer.Ordinal); backend = null; dirty = false; ClearFailures(); revision++; }
 }

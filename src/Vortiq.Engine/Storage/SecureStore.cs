@@ -21,11 +21,18 @@ public sealed class SecureStore
     readonly string dataDir;
     readonly string keyPath;
     readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
+    readonly FileOps ops;
     byte[]? key;
     bool loaded;
+    /// <summary>The file is there but failed to open: writing would replace values this launch never saw.</summary>
+    bool held;
+    string? lastFailure;
 
-    public SecureStore(string dataDir, string fileName = DefaultFileName)
+    public SecureStore(string dataDir, string fileName = DefaultFileName) : this(dataDir, fileName, FileOps.Real) { }
+
+    internal SecureStore(string dataDir, string fileName, FileOps ops)
     {
+        this.ops = ops;
         this.dataDir = dataDir;
         path = Path.Combine(dataDir, fileName);
         keyPath = Path.Combine(dataDir, KeyFileName);
@@ -89,7 +96,21 @@ public sealed class SecureStore
         loaded = true;
         key = LoadOrCreateKey();
         if (key is null || !File.Exists(path)) return;
-        if (!TryLoad(out string reason))
+        byte[] bytes;
+        try
+        {
+            using var s = ops.OpenRead(path);
+            var ms = new MemoryStream();
+            s.CopyTo(ms);
+            bytes = ms.ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            held = true;
+            Debug.LogError($"Secure store {Path.GetFileName(path)} could not be read ({e.Message}); left it in place and using defaults; changes in this launch will not be kept");
+            return;
+        }
+        if (!TryLoad(bytes, out string reason))
         {
             values.Clear();
             Debug.LogWarning($"Secure store {Path.GetFileName(path)} was tampered with or damaged ({reason}); using defaults");
@@ -97,11 +118,11 @@ public sealed class SecureStore
     }
 
     // File: {"payload":"<JSON object of text values>","mac":"<base64 HMAC-SHA256 of the payload's UTF-8>"}
-    bool TryLoad(out string reason)
+    bool TryLoad(byte[] bytes, out string reason)
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("payload", out var p) || p.ValueKind != JsonValueKind.String
@@ -129,7 +150,7 @@ public sealed class SecureStore
             reason = "";
             return true;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             reason = e.Message;
             return false;
@@ -138,7 +159,7 @@ public sealed class SecureStore
 
     void Write()
     {
-        if (key is null) return; // no key could be made; values live for this launch only (logged)
+        if (key is null || held) return; // values live for this launch only (logged once)
         try
         {
             var payloadBuf = new ArrayBufferWriter<byte>(256);
@@ -157,11 +178,18 @@ public sealed class SecureStore
                 w.WriteBase64String("mac", mac);
                 w.WriteEndObject();
             }
-            AtomicFile.Write(path, fileBuf.WrittenSpan);
+            AtomicFile.Write(path, fileBuf.WrittenSpan, null, ops);
+            if (lastFailure is not null)
+            {
+                lastFailure = null;
+                Debug.Log($"Secure store {Path.GetFileName(path)} is being saved again");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Debug.LogError($"Secure store {Path.GetFileName(path)} could not be saved: {e.Message}");
+            // The trusted clock writes every few seconds: a full disk says so once, not on every write.
+            if (lastFailure != e.Message) Debug.LogError($"Secure store {Path.GetFileName(path)} could not be saved: {e.Message}");
+            lastFailure = e.Message;
         }
     }
 

@@ -57,6 +57,75 @@ public class LogFileTests
     }
 }
 
+public class LogFileFaultTests
+{
+    /// <summary>Runs <paramref name="body"/> with stderr captured and the console echo of Debug off.</summary>
+    static string Stderr(Action body)
+    {
+        var saved = Console.Error;
+        bool echo = Debug.echoToConsole;
+        var capture = new StringWriter();
+        Console.SetError(capture);
+        Debug.echoToConsole = false;
+        try { body(); }
+        finally { Console.SetError(saved); Debug.echoToConsole = echo; }
+        return capture.ToString();
+    }
+
+    public static TheoryData<string, long, bool> FullDisks => new()
+    {
+        // case, bytes the disk takes before it is full, whether writing fails or only the final flush
+        { "full from the start", 0, false },
+        { "fills up after a few lines", 200, false },
+        { "only the close fails", long.MaxValue, true },
+    };
+
+    [Theory, MemberData(nameof(FullDisks))]
+    public void AFullDiskNeverCrashesAndSaysSoOnceOnStderr(string what, long room, bool failOnClose)
+    {
+        _ = what;
+        using var dir = new TempDir();
+        var stream = new FailingStream(new MemoryStream()) { budget = room };
+        string err = Stderr(() =>
+        {
+            var log = LogFile.Attach(dir["vortiq.log"], stream, maxBytes: 1 << 20);
+            for (int i = 0; i < 20; i++) Debug.Log("line " + i);
+            if (failOnClose) stream.fault = new IOException("No space left on device");
+            log.Dispose();
+            log.Dispose();
+            Debug.Log("after close");
+        });
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines);
+        Assert.Contains("vortiq.log", line);
+        Assert.Contains("No space left on device", line);
+    }
+
+    [Fact]
+    public void AfterTheFileFailsTheGameKeepsLoggingToStderr()
+    {
+        using var dir = new TempDir();
+        var stream = new FailingStream(new MemoryStream());
+        var saved = Console.Error;
+        var capture = new StringWriter();
+        Console.SetError(capture);
+        try
+        {
+            using var log = LogFile.Attach(dir["vortiq.log"], stream, maxBytes: 1 << 20);
+            stream.fault = new IOException("No space left on device");
+            bool echo = Debug.echoToConsole;
+            Debug.echoToConsole = true;
+            try { Debug.Log("first"); Debug.LogWarning("second"); }
+            finally { Debug.echoToConsole = echo; }
+        }
+        finally { Console.SetError(saved); }
+        string err = capture.ToString();
+        Assert.Contains("first", err);
+        Assert.Contains("warning: second", err);
+        Assert.Single(err.Split('\n'), l => l.Contains("log file"));
+    }
+}
+
 public class PlatformBootTests
 {
     [Fact]

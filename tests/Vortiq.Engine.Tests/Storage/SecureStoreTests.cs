@@ -75,6 +75,46 @@ public class SecureStoreTests
     }
 
     [Fact]
+    public void AFileThatFailsToOpenIsNotTamperingAndIsNotWrittenOver()
+    {
+        using var host = new HeadlessHost();
+        string file = Path.Combine(host.dataDir, SecureStore.DefaultFileName);
+        new SecureStore(host.dataDir).SetInt("tickets", 5);
+        byte[] before = File.ReadAllBytes(file);
+
+        var ops = new FaultyFiles { readFault = p => p == file ? new IOException("Input/output error") : null };
+        var store = new SecureStore(host.dataDir, SecureStore.DefaultFileName, ops);
+        Assert.Equal(0, store.GetInt("tickets"));
+        store.SetInt("tickets", 1);
+        store.SetInt("tickets", 2);
+        Assert.Equal(2, store.GetInt("tickets")); // kept for this launch
+        Assert.Empty(ops.creates);
+        Assert.Equal(before, File.ReadAllBytes(file));
+        Assert.Equal(0, Count(host, "tampered"));
+        Assert.Equal(1, Count(host, "could not be read"));
+
+        Assert.Equal(5, new SecureStore(host.dataDir).GetInt("tickets"));
+    }
+
+    [Fact]
+    public void AFullDiskIsLoggedOnceNotOnEveryWrite()
+    {
+        using var host = new HeadlessHost();
+        Exception? fault = new IOException("No space left on device");
+        var ops = new FaultyFiles { writeFault = _ => fault };
+        var store = new SecureStore(host.dataDir, SecureStore.DefaultFileName, ops);
+        for (int i = 1; i <= 20; i++) store.SetInt("mark", i);
+        Assert.Equal(20, ops.creates.Count); // no retry loop here: each write is its own attempt
+        Assert.Equal(1, Count(host, "could not be saved"));
+        Assert.False(File.Exists(Path.Combine(host.dataDir, "secure.json.tmp")));
+
+        fault = null;
+        store.SetInt("mark", 21);
+        Assert.Equal(1, Count(host, "being saved again"));
+        Assert.Equal(21, new SecureStore(host.dataDir).GetInt("mark"));
+    }
+
+    [Fact]
     public void SignatureCoversExactlyThePayloadText()
     {
         using var host = new HeadlessHost();
