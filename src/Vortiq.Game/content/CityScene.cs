@@ -21,7 +21,7 @@ internal static class CityScene
 
         var lanes = new List<RoadLane>();
         var lanesRoot = new GameObject("Lanes");
-        for (int i = 0; i < 4; i++) lanes.Add(Lane(lanesRoot.transform, i));
+        for (int i = 0; i < LaneCount; i++) lanes.Add(Lane(lanesRoot.transform, i));
 
         var route = Waypoints("Route", CityLayout.Route(), withStops: true);
         var busRoute = new GameObject("BusRoute");
@@ -141,6 +141,7 @@ internal static class CityScene
         var lane = go.AddComponent<RoadLane>();
         lane.groupId = index;
         lane.rightToLeft = rtl;
+        lane.towOnly = TowOnly(index);
         lane.leftLight = Post(go, "leftLight", new Vector3(-StopLineX + 0.7f, Kerb, kerbSide), !rtl);
         lane.rightLight = Post(go, "rightLight", new Vector3(StopLineX - 0.7f, Kerb, kerbSide), !rtl);
         return lane;
