@@ -49,7 +49,7 @@ public static class Physics
     static Collider[] sweep = new Collider[128];
     static int sweepCount;
     static readonly List<Rigidbody> bodies = new(64);
-    static readonly List<FixedJoint> joints = new(8);
+    static readonly List<Joint> joints = new(8);
     static readonly Dictionary<long, Contact> active = new(256);
     static readonly HashSet<long> ignored = new();
     static readonly List<long> scratchKeys = new(64);
@@ -144,14 +144,14 @@ public static class Physics
         rb.registryIndex = -1;
     }
 
-    internal static void RegisterJoint(FixedJoint j)
+    internal static void RegisterJoint(Joint j)
     {
         if (j.registryIndex >= 0) return;
         j.registryIndex = joints.Count;
         joints.Add(j);
     }
 
-    internal static void UnregisterJoint(FixedJoint j)
+    internal static void UnregisterJoint(Joint j)
     {
         int i = j.registryIndex;
         if (i < 0) return;

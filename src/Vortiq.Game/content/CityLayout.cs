@@ -6,7 +6,9 @@ namespace Vortiq.Game.Content;
 /// The City map's plan, shared by the scene and its scenery. Two cross roads of two lanes each run
 /// along x; the route is a loop up the west street, across the top past the bus station, down the
 /// east street and back along the bottom. Traffic keeps to the right: the south lane of each road
-/// runs east, the north lane west.
+/// runs east, the north lane west. Two tow lanes, outside the loop and crossing nothing, pass
+/// right beside the resting points that lie away from the cross roads: the bottom street's
+/// "Home" and the top street's "Station". Only tow trucks use them.
 /// </summary>
 internal static class CityLayout
 {
@@ -22,13 +24,41 @@ internal static class CityLayout
     public static readonly float[] RoadSouth = { 16.5f, 44.5f };
     public static float RoadNorth(int road) => RoadSouth[road] + 2f * LaneWidth;
 
-    /// <summary>Lane i: road i / 2; even lanes are the south half, eastbound.</summary>
-    public static float LaneZ(int lane) => RoadSouth[lane / 2] + LaneWidth * (lane % 2 == 0 ? 0.5f : 1.5f);
-    public static bool RightToLeft(int lane) => lane % 2 == 1;
+    /// <summary>Lanes 0 to 3 cross the loop; the rest are tow lanes.</summary>
+    public const int CrossingLanes = 4, LaneCount = 6;
+    /// <summary>The tow lane along the north side of the top street, past the station (eastbound, as the car there).</summary>
+    public const int StationTowLane = 4;
+    /// <summary>The tow lane along the south side of the bottom street, past home (westbound, as the car there).</summary>
+    public const int HomeTowLane = 5;
+    /// <summary>
+    /// From a resting car's centre line to its tow lane's: the widest vehicle (half width 1.42) stays
+    /// clear of the truck's body (half width 1), and the hook (reaching 2.2 either side of the lane)
+    /// still overlaps the narrowest (half width 1.04).
+    /// </summary>
+    public const float TowOffset = 2.8f;
+
+    /// <summary>Crossing lane i: road i / 2; even lanes are the south half, eastbound.</summary>
+    public static float LaneZ(int lane) => lane switch
+    {
+        StationTowLane => TopZ + TowOffset,
+        HomeTowLane => BottomZ - TowOffset,
+        _ => RoadSouth[lane / 2] + LaneWidth * (lane % 2 == 0 ? 0.5f : 1.5f),
+    };
+    public static bool RightToLeft(int lane) => lane switch
+    {
+        StationTowLane => false,
+        HomeTowLane => true,
+        _ => lane % 2 == 1,
+    };
+    public static bool TowOnly(int lane) => lane >= CrossingLanes;
+    /// <summary>The tow lanes' outer kerbs (the inner side opens onto the loop's street).</summary>
+    public static float TowLaneNorth => LaneZ(StationTowLane) + LaneWidth * 0.5f;
+    public static float TowLaneSouth => LaneZ(HomeTowLane) - LaneWidth * 0.5f;
 
     // The loop's streets (x of the two legs, z of the two ends) and their half width.
     public const float LegX = 8f, StreetHalf = 2.5f, TopZ = 70.5f, BottomZ = -2f, Turn = 4f;
-    public const float BusRoadSouth = 77f, BusRoadNorth = 84f, BusZ = 80.5f, QueueZ = 74.6f;
+    // The queue stands on the station pavement just beyond the tow lane, within reach of the boarding point.
+    public const float BusRoadSouth = 77f, BusRoadNorth = 84f, BusZ = 80.5f, QueueZ = 75.4f;
 
     public static readonly Vector3 HomePoint = new(15.2f, Kerb, 8f);
 
@@ -36,21 +66,25 @@ internal static class CityLayout
     internal readonly record struct Waypoint(string name, Vector3 position, float heading, int laneNo = -1);
 
     /// <summary>
-    /// The route in driving order. A vehicle's origin is one unit behind its nose, so every vehicle
-    /// rests with its nose just over the kerb line: clear of passing traffic, within reach of a tow hook.
+    /// The route in driving order. A vehicle's origin is one unit behind its nose, so at a "Stop" every
+    /// vehicle rests with its nose just over the kerb line: clear of passing traffic, within reach of
+    /// a tow hook. "Home" and "Station" name their tow lanes, which pass beside them.
     /// </summary>
     public static List<Waypoint> Route()
     {
         const float nose = VehicleTemplates.NoseAhead - 0.3f;
         var r = new List<Waypoint>
         {
-            new("Home", new Vector3(-LegX, 0, 3.5f), 0f, 0),
-            new("Stop", new Vector3(-LegX, 0, RoadSouth[0] - nose), 0f, 0),
-            new("Stop", new Vector3(-LegX, 0, RoadSouth[1] - nose), 0f, 2),
-            new("Waypoint", new Vector3(-LegX, 0, TopZ - Turn), 0f),
+            // Home lies on the bottom street, beside its tow lane; the lap starts westbound.
+            new("Home", new Vector3(0f, 0, BottomZ), 270f, HomeTowLane),
+            new("Waypoint", new Vector3(-LegX + Turn, 0, BottomZ), 270f),
         };
+        Arc(r, new Vector3(-LegX + Turn, 0, BottomZ + Turn), 270f);
+        r.Add(new("Stop", new Vector3(-LegX, 0, RoadSouth[0] - nose), 0f, 0));
+        r.Add(new("Stop", new Vector3(-LegX, 0, RoadSouth[1] - nose), 0f, 2));
+        r.Add(new("Waypoint", new Vector3(-LegX, 0, TopZ - Turn), 0f));
         Arc(r, new Vector3(-LegX + Turn, 0, TopZ - Turn), 0f);
-        r.Add(new("Station", new Vector3(-1.5f, 0, TopZ), 90f, 3));
+        r.Add(new("Station", new Vector3(-1.5f, 0, TopZ), 90f, StationTowLane));
         r.Add(new("Load", new Vector3(1.5f, 0, TopZ), 90f));
         r.Add(new("Waypoint", new Vector3(LegX - Turn, 0, TopZ), 90f));
         Arc(r, new Vector3(LegX - Turn, 0, TopZ - Turn), 90f);
@@ -59,8 +93,6 @@ internal static class CityLayout
         r.Add(new("Goal", new Vector3(LegX, 0, 9f), 180f));
         r.Add(new("Waypoint", new Vector3(LegX, 0, BottomZ + Turn), 180f));
         Arc(r, new Vector3(LegX - Turn, 0, BottomZ + Turn), 180f);
-        r.Add(new("Waypoint", new Vector3(-LegX + Turn, 0, BottomZ), 270f));
-        Arc(r, new Vector3(-LegX + Turn, 0, BottomZ + Turn), 270f);
         return r;
     }
 
@@ -75,13 +107,16 @@ internal static class CityLayout
         }
     }
 
-    /// <summary>A walking path from the station down one side, across both roads, to a door.</summary>
+    /// <summary>
+    /// A walking path from the station down one side, across both roads, to a door. Walkers step
+    /// over the quiet tow lane on their way to its start, on the pavement beyond it.
+    /// </summary>
     public static List<Waypoint> Path(float side)
     {
         float x = side * WalkX;
         return new List<Waypoint>
         {
-            new("Waypoint", new Vector3(x, Kerb, QueueZ), 180f),
+            new("Waypoint", new Vector3(x, Kerb, LaneZ(StationTowLane) - LaneWidth * 0.5f - 0.6f), 180f),
             new("Stop3", new Vector3(x, Kerb, RoadNorth(1) + 0.6f), 180f),
             new("Stop2", new Vector3(x, 0, RoadSouth[1] + LaneWidth), 180f),
             new("Waypoint", new Vector3(x, Kerb, RoadSouth[1] - 0.7f), 180f),

@@ -23,8 +23,12 @@ internal static class CityScene
 
         var lanes = new List<RoadLane>();
         var lanesRoot = new GameObject("Lanes");
-        for (int i = 0; i < 4; i++)
-            lanes.Add(MapKit.TrafficLane(lanesRoot.transform, i, new Vector3(0f, 0f, LaneZ(i)), 0f, RightToLeft(i), LaneShape));
+        for (int i = 0; i < LaneCount; i++)
+        {
+            var lane = MapKit.TrafficLane(lanesRoot.transform, i, new Vector3(0f, 0f, LaneZ(i)), 0f, RightToLeft(i), LaneShape);
+            lane.towOnly = TowOnly(i);
+            lanes.Add(lane);
+        }
 
         var route = MapKit.Waypoints("Route", Points(CityLayout.Route()), withStops: true);
         var busRoute = MapKit.BusRoute(new Vector3(-75f, 0, BusZ), new Vector3(-2.5f, 0, BusZ), new Vector3(80f, 0, BusZ), 90f);

@@ -80,23 +80,27 @@ internal static class CityScenery
     {
         float legW = LegX + StreetHalf, legE = LegX - StreetHalf;
         float aS = RoadSouth[0], aN = RoadNorth(0), bS = RoadSouth[1], bN = RoadNorth(1);
-        float topS = TopZ - StreetHalf, topN = TopZ + StreetHalf, botS = BottomZ - StreetHalf, botN = BottomZ + StreetHalf;
+        float topS = TopZ - StreetHalf, botN = BottomZ + StreetHalf;
 
+        // The tow lanes run the whole width beside the top and bottom streets, cutting the lots there.
+        float towS = TowLaneSouth, towN = TowLaneNorth, towTop = TowLaneNorth - LaneWidth, towBottom = TowLaneSouth + LaneWidth;
         for (int side = -1; side <= 1; side += 2)
         {
             float inner = side * legW, outer = side * MaxX;
             float x0 = MathF.Min(inner, outer), x1 = MathF.Max(inner, outer);
             int s = side;
-            Block(at, x0, x1, MinZ, aS, 3f, (b, a0, a1, c0, c1) => Lot(at, rng, a0, a1, c0, c1, aS, s, home: s > 0));
+            Block(at, x0, x1, MinZ, towS, 3f, (b, a0, a1, c0, c1) => Grove(at, rng, a0, a1, c0, c1));
+            Block(at, x0, x1, towBottom, aS, 3f, (b, a0, a1, c0, c1) => Lot(at, rng, a0, a1, c0, c1, aS, s, home: s > 0));
             Block(at, x0, x1, aN, bS, 3f, (b, a0, a1, c0, c1) => Lot(at, rng, a0, a1, c0, c1, bS, s));
-            Block(at, x0, x1, bN, BusRoadSouth, 3f, (b, a0, a1, c0, c1) => Lot(at, rng, a0, a1, c0, c1, BusRoadSouth, s));
+            Block(at, x0, x1, bN, towTop, 3f, (b, a0, a1, c0, c1) => Lot(at, rng, a0, a1, c0, c1, towTop, s));
+            Block(at, x0, x1, towN, BusRoadSouth, 0.6f, (b, a0, a1, c0, c1) => Hedge(b, a0, a1, c0, c1));
         }
         // Between the legs: small parks; south of the loop a lawn; the station pavement; the skyline.
         Block(at, -legE, legE, botN, aS, 2f, (b, a0, a1, c0, c1) => Park(b, rng, a0, a1, c0, c1, fountain: false));
         Block(at, -legE, legE, aN, bS, 2f, (b, a0, a1, c0, c1) => Park(b, rng, a0, a1, c0, c1, fountain: true));
         Block(at, -legE, legE, bN, topS, 2f, (b, a0, a1, c0, c1) => Park(b, rng, a0, a1, c0, c1, fountain: false));
-        Block(at, -legW, legW, MinZ, botS, 3f, (b, a0, a1, c0, c1) => Lawn(b, rng, a0, a1, c0, c1));
-        Block(at, -legW, legW, topN, BusRoadSouth, 0f, (b, a0, a1, c0, c1) => Station(b));
+        Block(at, -legW, legW, MinZ, towS, 3f, (b, a0, a1, c0, c1) => Lawn(b, rng, a0, a1, c0, c1));
+        Block(at, -legW, legW, towN, BusRoadSouth, 0f, (b, a0, a1, c0, c1) => Station(b));
         Block(at, MinX, MaxX, BusRoadNorth, MaxZ, 3f, (b, a0, a1, c0, c1) => Skyline(at, rng, a0, a1, c0, c1));
 
         // Street lamps along the kerbs of the loop.
@@ -319,6 +323,25 @@ internal static class CityScenery
         b.AddWedge(new Vector3(4.5f, y0 + 2.6f, z1 - 3.9f), new Vector3(2.8f, 0.4f, 1f), Kit.Hex("#EF6F6C"));
     }
 
+    /// <summary>Trees on grass: the lots beyond the bottom tow lane, where the camera hardly looks.</summary>
+    static void Grove(Func<float, MeshBuilder> at, System.Random rng, float x0, float x1, float z0, float z1)
+    {
+        var b = at((z0 + z1) * 0.5f);
+        float y0 = Kerb + 0.05f;
+        Slab(b, x0, x1, z0, z1, 0f, y0, Grass);
+        for (float z = z1 - 1.5f; z > z0 + 2f; z -= 6f)
+            for (float x = x0 + 2f + (float)rng.NextDouble() * 2f; x < x1 - 2f; x += 6f + (float)rng.NextDouble() * 3f)
+                Tree(at(z), rng, x, z, y0, 0.8f + (float)rng.NextDouble() * 0.3f);
+    }
+
+    /// <summary>A low hedge along the narrow strip between the top tow lane and the bus road.</summary>
+    static void Hedge(MeshBuilder b, float x0, float x1, float z0, float z1)
+    {
+        float y0 = Kerb + 0.05f;
+        Slab(b, x0, x1, z0, z1, 0f, y0, GrassDark);
+        for (float x = x0 + 0.8f; x < x1 - 0.5f; x += 1.6f) Bush(b, x, (z0 + z1) * 0.5f, y0, 0.8f, Kit.Hex("#4E9A3E"));
+    }
+
     /// <summary>The bus station pavement: a shelter behind the queue and a sign.</summary>
     static void Station(MeshBuilder b)
     {
@@ -390,6 +413,14 @@ internal static class CityScenery
             // Where the loop meets the road: the player's own stop lines.
             Paint(b, -LegX, s - 0.35f, StreetHalf * 2f - 0.4f, 0.4f, White);
             Paint(b, LegX, n + 0.35f, StreetHalf * 2f - 0.4f, 0.4f, White);
+        }
+        // The tow lanes: a dashed yellow centre line, and a solid one where each meets the loop's street.
+        foreach (var (lane, street) in new[] { (StationTowLane, TopZ), (HomeTowLane, BottomZ) })
+        {
+            float z = LaneZ(lane), edge = (z + street) * 0.5f;
+            var b = at(z);
+            for (float x = -MaxX; x < MaxX; x += 3f) Paint(b, x + 0.9f, z, 1.8f, 0.16f, PaintYellow);
+            Paint(b, 0f, edge, legOut * 2f, 0.14f, PaintYellow);
         }
         // Direction arrows along the loop.
         for (float z = 8f; z < 66f; z += 14f)

@@ -189,7 +189,7 @@ public class GameManager : Behaviour
     bool TrafficCanRun()
     {
         if (MainManager.gameEnded) return false;
-        if (lanes.Count == 0 || cars.Count == 0)
+        if (TrafficLaneCount() == 0 || cars.Count == 0)
         {
             if (!warnedNoLanes) Debug.LogError("GameManager: the scene has no traffic lanes or vehicle templates");
             warnedNoLanes = true;
@@ -206,11 +206,11 @@ public class GameManager : Behaviour
     {
         while (true)
         {
-            int lane = Random.Range(0, lanes.Count);
+            int lane = TrafficLane();
             float speed = Random.Range(-2f, 2f) + MainManager.difficulty * 5 + 10;
             while (Time.time - lanes[lane].lastAddedTime < 3f - speed / 25f)
             {
-                lane = Random.Range(0, lanes.Count);
+                lane = TrafficLane();
                 yield return WaitForEndOfFrame.Instance;
             }
 
@@ -242,6 +242,25 @@ public class GameManager : Behaviour
             }
             if (!TrafficCanRun()) yield break;
         }
+    }
+
+    int TrafficLaneCount()
+    {
+        int open = 0;
+        for (int i = 0; i < lanes.Count; i++) if (!lanes[i].towOnly) open++;
+        return open;
+    }
+
+    /// <summary>A random lane open to traffic: tow lanes are left to tow trucks. Without them, one draw over all lanes.</summary>
+    int TrafficLane()
+    {
+        int pick = Random.Range(0, TrafficLaneCount());
+        for (int i = 0; i < lanes.Count; i++)
+        {
+            if (lanes[i].towOnly) continue;
+            if (pick-- == 0) return i;
+        }
+        return 0;
     }
 
     // The pause between spawns takes a handful of values (it shortens in steps as deliveries mount),

@@ -4,7 +4,7 @@ namespace Vortiq.Game;
 
 /// <summary>
 /// The tow truck's hook. A resting player's car that enters its trigger zone is caught: joined
-/// to the hook, dragged off along the lane, and the run ends.
+/// to the hook by its hook point, dragged off along the lane on the road, and the run ends.
 /// </summary>
 public class HookScript : Behaviour
 {
@@ -37,10 +37,13 @@ public class HookScript : Behaviour
         var hookBody = GetComponent<Rigidbody>() ?? GetComponentInParent<Rigidbody>();
         if (hookBody is not null)
         {
-            // The joint keeps the car where it is relative to the hook now, with the hook on the
-            // car's hook point; when the hook springs back the car follows it.
-            var joint = car.gameObject.AddComponent<FixedJoint>();
+            // Held by its hook point only: the car keeps its height (frozen above) and turns freely,
+            // so when the hook springs back the car's nose follows it and the car trails the truck.
+            var joint = car.gameObject.AddComponent<ConfigurableJoint>();
+            joint.anchor = car.transform.InverseTransformPoint(carHook.position);
+            joint.axis = Vector3.up;
             joint.enableCollision = true;
+            joint.xMotion = joint.yMotion = joint.zMotion = ConfigurableJointMotion.Locked;
             joint.connectedBody = hookBody;
         }
         else Debug.LogError("HookScript: the tow truck has no rigid body to tow with");

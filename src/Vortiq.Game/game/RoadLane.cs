@@ -14,6 +14,8 @@ public class RoadLane : Behaviour
     public GameObject? leftLight, rightLight;
     /// <summary>Traffic runs from the right end to the left end.</summary>
     public bool rightToLeft;
+    /// <summary>A lane kept for tow trucks (scene data): ordinary traffic is never sent down it.</summary>
+    public bool towOnly;
 
     public List<TrafficCar> cars = new();
     public float lastAddedTime;

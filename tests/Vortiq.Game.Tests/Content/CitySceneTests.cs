@@ -164,6 +164,7 @@ public class CitySceneTests
     {
         using var city = new CityGame();
         var gm = city.gm;
+        city.car.timer = -1f; // the car waits at home throughout: no tow truck ends the run
         city.host.RunSeconds(9f); // the bus has brought its first load
         Assert.True(gm.stationPeoples.Count >= 10);
         gm.CancelInvoke(nameof(GameManager.SendToPathWay));

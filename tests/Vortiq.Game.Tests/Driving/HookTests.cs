@@ -1,4 +1,5 @@
 using Vortiq.Engine;
+using Vortiq.Game.Tests.Content;
 
 namespace Vortiq.Game.Tests.Driving;
 
@@ -27,7 +28,7 @@ public class HookTests
         Assert.True(map.RunUntil(() => car.caught, 8f), "a tow comes down lane 0 and hooks the car");
         Assert.True(MainManager.gameEnded);
         Assert.Equal(10, Security.coin);
-        Assert.NotNull(car.GetComponent<FixedJoint>());
+        Assert.NotNull(car.GetComponent<ConfigurableJoint>());
 
         car.Gas(true); // a caught car never drives again
         Assert.False(car.driving);
@@ -55,7 +56,7 @@ public class HookTests
         hook.OnTriggerEnter(car.GetComponent<BoxCollider>()!);
         Assert.False(car.caught);
         Assert.False(MainManager.gameEnded);
-        Assert.Null(car.GetComponent<FixedJoint>());
+        Assert.Null(car.GetComponent<Joint>());
     }
 
     [Fact]
@@ -69,5 +70,37 @@ public class HookTests
         v.transform.position = car.transform.position + new Vector3(0, 0, 1);
         map.host.RunFrames(2);
         Assert.Equal(1f, car.enginePitch); // the caught car did not crash
+    }
+
+    [Fact]
+    public void ACaughtCarStaysOnTheRoadAndTrailsTheTowUntilItIsGone()
+    {
+        using var city = new CityGame();
+        var car = city.car;
+        var route = CityGame.Children(city.gm.carPos);
+        int at = route.FindIndex(w => w.gameObject.name == "Stop");
+        car.currentPos = at;
+        car.transform.SetPositionAndRotation(route[at].position, route[at].rotation);
+        car.Stop();
+        var lane = city.gm.lanes[car.currentLane];
+        var travel = (lane.endPos.position - lane.startPos.position).normalized;
+        Assert.True(city.host.RunUntil(() => car.caught, 20f), "the tow never came");
+        var tow = lane.cars.Find(v => v.vehicleType == VehicleTypes.Tow)!;
+        Assert.NotNull(tow);
+
+        city.host.RunSeconds(0.4f);
+        var forward = car.transform.rotation * Vector3.forward;
+        Assert.True(Vector3.Angle(forward, travel) < 10f, $"the car heads {forward}, the tow {travel}");
+        Assert.True(Vector3.Dot(tow.transform.position - car.transform.position, travel) > 2f, "the car follows behind the tow");
+        Assert.InRange(MathF.Abs(car.transform.position.z - lane.startPos.position.z), 0f, 0.5f);
+
+        bool onRoad = true;
+        Assert.True(city.host.RunUntil(() =>
+        {
+            onRoad &= MathF.Abs(car.transform.position.y) < 1e-3f;
+            return tow == null;
+        }, 10f), "the tow left at the lane's end");
+        city.host.RunSeconds(0.5f);
+        Assert.True(onRoad && MathF.Abs(car.transform.position.y) < 1e-3f, $"the car left the road: {car.transform.position}");
     }
 }

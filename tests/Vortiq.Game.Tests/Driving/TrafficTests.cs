@@ -216,4 +216,30 @@ public class TrafficTests
         Assert.InRange(times.Count, 3, 4);
         for (int i = 1; i < times.Count; i++) Assert.True(times[i] - times[i - 1] >= 4.99f);
     }
+
+    [Fact]
+    public void ATowLaneTakesNoTrafficButTheTowTruck()
+    {
+        using var map = new TestMap { pickups = false, bus = false, carType = CarTypes.Emergency };
+        map.Load();
+        var towLane = map.Lane(1);
+        towLane.towOnly = true;
+        foreach (var v in towLane.cars) Vortiq.Engine.Object.Destroy(v.gameObject);
+        towLane.cars.Clear();
+        int onTowLane = 0, onOther = 0;
+        var seen = new HashSet<TrafficCar>();
+        for (int i = 0; i < 60 * 20; i++)
+        {
+            map.host.Frame();
+            foreach (var v in Vortiq.Engine.Object.FindObjectsOfType<TrafficCar>())
+                if (seen.Add(v)) { if (ReferenceEquals(v.lane, towLane)) onTowLane++; else onOther++; }
+        }
+        Assert.Equal(0, onTowLane);
+        Assert.True(onOther >= 5, $"{onOther} vehicles in 20 s"); // one lane takes one about every 2.4 s
+
+        map.car.currentLane = 1;
+        map.gm.CallTow();
+        map.host.RunSeconds(2f);
+        Assert.Contains(towLane.cars, v => v.vehicleType == VehicleTypes.Tow);
+    }
 }
