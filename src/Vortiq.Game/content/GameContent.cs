@@ -40,6 +40,11 @@ public static class GameContent
     /// </summary>
     internal static void EnsureManagers()
     {
+        // Launched straight into a map (--scene), the player still needs the run's display, pedals
+        // and tutorial; tests that build a map alone keep the bare controller.
+        if (LaunchOptions.current.scene is { } first && EnumNames<Maps>.TryParse(first, out _)
+            && Engine.Object.FindObjectOfType<MenuManager>(true) is not { hasPages: true })
+            Menu.MenuContent.Build();
         if (Engine.Object.FindObjectOfType<SoundManager>(true) is null) Engine.Object.Instantiate(SoundManagerTemplate);
         // Without the catalogue the run's counters reach no mission and none can ever finish.
         if (Engine.Object.FindObjectOfType<MissionsManager>(true) is null) new GameObject("MissionsManager").AddComponent<MissionsManager>();

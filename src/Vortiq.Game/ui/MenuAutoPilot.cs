@@ -75,9 +75,11 @@ public sealed class MenuAutoPilot : Behaviour
         }
     }
 
+    static readonly MenuPopup[] popupSlots = Enum.GetValues<MenuPopup>();
+
     static bool AnyPopupOpen()
     {
-        foreach (var slot in Enum.GetValues<MenuPopup>())
+        foreach (var slot in popupSlots)
             if (slot != MenuPopup.MessageBox && MenuPopups.IsOpen(slot)) return true;
         return false;
     }

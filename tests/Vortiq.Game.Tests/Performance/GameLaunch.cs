@@ -5,8 +5,8 @@ namespace Vortiq.Game.Tests.Performance;
 /// <summary>
 /// The game started the way the executable starts it, on the headless host: the preference file
 /// and signed store in a data folder, the game's scenes, its start-up over the stored profile, and
-/// the first scene (the splash, then the menu, which the autoplayer walks into a City run) or,
-/// like <c>--scene</c>, the named one. Fixed step, fixed seed.
+/// the first scene (the splash, then the menu, which the autoplayer walks into a City run) or the
+/// named map on its own, with a bare controller and no menu display. Fixed step, fixed seed.
 /// </summary>
 public sealed class GameLaunch : IDisposable
 {
@@ -15,7 +15,7 @@ public sealed class GameLaunch : IDisposable
     public GameLaunch(int seed = 1, bool autoplay = true, string? dataDir = null, string? scene = null)
     {
         host = new HeadlessHost(seed, dataDir);
-        var options = new LaunchOptions { seed = seed, fixedStep = true, autoplay = autoplay, dataDir = dataDir, scene = scene };
+        var options = new LaunchOptions { seed = seed, fixedStep = true, autoplay = autoplay, dataDir = dataDir };
         LaunchOptions.current = options;
         GameBoot.RegisterScenes();
         GameBoot.Start(options);

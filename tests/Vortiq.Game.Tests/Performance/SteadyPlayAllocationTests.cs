@@ -16,7 +16,7 @@ public class SteadyPlayAllocationTests
     /// destroys no object (no vehicle, passenger or pickup comes or goes) and writes no log line
     /// (a log line is text by nature) must allocate nothing while the run is live: traffic waiting
     /// for a gap, lights changing, walkers crossing, passengers boarding and being delivered,
-    /// pickups, the tow being called. The City on its own (as <c>--scene City</c> starts it) is
+    /// pickups, the tow being called. The City on its own is
     /// the game and the engine; from the menu, the run page's display comes on top.
     /// </summary>
     [Theory]
