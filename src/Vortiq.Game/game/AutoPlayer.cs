@@ -38,6 +38,14 @@ public class AutoPlayer : Behaviour
     float margin;
     float runStart;
     bool parked;
+    // The map's own hazards, found when a run starts: trains and airplanes, weapon fire, the toll.
+    readonly List<SpeedyManager> speedy = new(2);
+    readonly List<WeaponManager> weapons = new(2);
+    readonly List<bool> weaponHarmless = new(2);
+    TicketCover? toll;
+    // What the driver last waited for, so each wait is one log line.
+    string? waitingFor;
+    int waitingLane = -1;
     // The car's solid box: how far it reaches ahead of and behind its origin along the route, and its half width.
     float carFront = 2.5f, carRear = 2.5f, carHalfWidth = 1f;
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -108,12 +116,48 @@ public class AutoPlayer : Behaviour
             carRear = box.size.z * 0.5f - box.center.z;
             carHalfWidth = box.size.x * 0.5f;
         }
+        FindHazards();
         runLive = true;
         runStart = Time.time;
         parked = false;
         lastLoopCount = MainManager.loopCount;
         lastScore = Security.score;
     }
+
+    /// <summary>The hazards are scene objects that never change during a run: looked up once per run.</summary>
+    void FindHazards()
+    {
+        speedy.Clear();
+        weapons.Clear();
+        weaponHarmless.Clear();
+        speedy.AddRange(FindObjectsOfType<SpeedyManager>());
+        foreach (var w in FindObjectsOfType<WeaponManager>())
+        {
+            weapons.Add(w);
+            weaponHarmless.Add(car is not null && Survives(car.carType, ShotTag(w.bullet)));
+        }
+        toll = FindObjectOfType<TicketCover>();
+        waitingFor = null;
+        if (speedy.Count > 0 || weapons.Count > 0 || toll is not null)
+            Debug.Log(string.Format(Inv, "autoplay: hazards on this map: {0} speedy crossings, {1} weapons{2}",
+                speedy.Count, weapons.Count, toll is not null ? ", a toll" : ""));
+    }
+
+    /// <summary>The tag a weapon's shots carry: its template is built once, inactive, and read.</summary>
+    static string ShotTag(Template? bullet)
+    {
+        if (bullet is null) return "";
+        var probe = new GameObject("ShotProbe");
+        probe.SetActive(false);
+        string tag = Instantiate(bullet, probe.transform).tag;
+        DestroyImmediate(probe);
+        return tag;
+    }
+
+    /// <summary>The player's crash rule for weapon fire, read the other way round.</summary>
+    static bool Survives(CarTypes type, string tag)
+        => tag == "WeaponBullet" ? type == CarTypes.Apc || type == CarTypes.Tank
+        : tag == "WeaponMissile" && type == CarTypes.Tank;
 
     void WatchRun(MenuManager menu)
     {
@@ -216,12 +260,13 @@ public class AutoPlayer : Behaviour
             // Resting at currentPos: go when the stretch to the next resting point is clear now.
             // A tow truck comes for a car resting over 3 s: the longer the wait, the tighter the gap taken.
             int at = Math.Clamp(c.currentPos, 0, n - 1);
-            margin = c.timer < 0f ? 0f : Time.time - c.timer > 2f ? safetyMargin * 0.5f : safetyMargin;
+            margin = c.timer < 0f ? 0f : Time.time - c.timer > 2f || InToll() ? safetyMargin * 0.5f : safetyMargin;
             return StretchClear(c, gm, at, route[at].position, 0f, v);
         }
 
         // Driving towards currentPos: find the next resting point and when the car gets there.
-        margin = safetyMargin;
+        // Between the toll's poles every second counts: the tightest safe gap is taken.
+        margin = InToll() ? safetyMargin * 0.5f : safetyMargin;
         float s = Vector3.Distance(c.carTransform.position, route[c.currentPos].position);
         int k = c.currentPos;
         for (int step = 0; step < n && !IsRest(route[k].gameObject.name); step++)
@@ -250,13 +295,110 @@ public class AutoPlayer : Behaviour
                 var lane = lanes[i];
                 if (lane is null || !lane) continue;
                 if (!Crosses(a, b, lane.leftPos.position, lane.rightPos.position, out float along, out var x)) continue;
-                if (!CrossingClear(lane, x, t0 + (s + along) / v, v)) return false;
+                if (!CrossingClear(lane, x, t0 + (s + along) / v, v)) return Blocked(null, -1);
+            }
+            for (int m = 0; m < speedy.Count; m++)
+            {
+                var sm = speedy[m];
+                if (sm is null || !sm) continue;
+                for (int i = 0; i < sm.lanes.Count; i++)
+                {
+                    var lane = sm.lanes[i];
+                    if (lane is null || !lane) continue;
+                    if (!Crosses(a, b, lane.leftPos.position, lane.rightPos.position, out float along, out var x)) continue;
+                    if (!SpeedyClear(sm, lane, x, t0 + (s + along) / v, v, out var what)) return Blocked(what, i);
+                }
+            }
+            for (int m = 0; m < weapons.Count; m++)
+            {
+                var wm = weapons[m];
+                if (wm is null || !wm || weaponHarmless[m]) continue;
+                for (int i = 0; i < wm.lanes.Count; i++)
+                {
+                    var lane = wm.lanes[i];
+                    if (lane is null || !lane) continue;
+                    if (!Crosses(a, b, lane.leftPos.position, lane.rightPos.position, out float along, out var x)) continue;
+                    if (!WeaponClear(wm, lane, x, t0 + (s + along) / v, v)) return Blocked("weapon fire", i);
+                }
             }
             s += Vector3.Distance(a, b);
             a = b;
             if (IsRest(route[k].gameObject.name)) break;
         }
+        waitingFor = null;
         return true;
+    }
+
+    bool InToll() => toll is not null && toll && toll.timing;
+
+    /// <summary>Not clear: one log line when a hazard of the map starts holding the driver back.</summary>
+    bool Blocked(string? hazard, int lane)
+    {
+        if (hazard is null) return false; // traffic: the everyday wait, not logged
+        if (!ReferenceEquals(hazard, waitingFor) || lane != waitingLane)
+        {
+            waitingFor = hazard;
+            waitingLane = lane;
+            Debug.Log(string.Format(Inv, "autoplay: waiting for {0} on hazard lane {1}", hazard, lane));
+        }
+        return false;
+    }
+
+    // The names a wait is logged by; fixed strings, so telling one wait from the next costs nothing.
+    const string TrainWait = "a train", AirplaneWait = "an airplane", SignalWait = "the crossing signals";
+
+    /// <summary>Whether no train or airplane is at crossing point <paramref name="x"/> while the car is, nor about to come.</summary>
+    bool SpeedyClear(SpeedyManager sm, RoadLane lane, Vector3 x, float tc, float v, out string what)
+    {
+        what = SignalWait;
+        // The signals go up half a second before a vehicle comes, on a lane not yet known.
+        if (sm.signals is not null && sm.signals && sm.signals.activeSelf) return false;
+        var start = lane.startPos.position;
+        var dir = (lane.endPos.position - start).normalized;
+        var live = sm.live;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var vehicle = live[i];
+            if (vehicle is null || !vehicle || !ReferenceEquals(vehicle.lane, lane)) continue;
+            what = vehicle.speedyType == SpeedyTypes.Airplane ? AirplaneWait : TrainWait;
+            if (!PathClear(vehicle.transform.position, vehicle.solidBox, vehicle.driving ? vehicle.speed : 0f, x, dir, tc, v)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether no burst is coming and no shot on <paramref name="lane"/> is at the crossing while the car is.</summary>
+    bool WeaponClear(WeaponManager wm, RoadLane lane, Vector3 x, float tc, float v)
+    {
+        // While the warning is up a shot may come down any of its lanes at any moment.
+        if (wm.signalling) return false;
+        var dir = (lane.endPos.position - lane.startPos.position).normalized;
+        var live = wm.live;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var shot = live[i];
+            if (shot is null || !shot || !shot.moving || !ReferenceEquals(shot.lane, lane)) continue;
+            if (!PathClear(shot.transform.position, shot.GetComponent<BoxCollider>(), shot.speed, x, dir, tc, v)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a body moving along a lane at <paramref name="sv"/> (0: standing) misses the car that
+    /// reaches crossing point <paramref name="x"/> at <paramref name="tc"/>, boxes and margins included.
+    /// </summary>
+    bool PathClear(Vector3 at, BoxCollider? box, float sv, Vector3 x, Vector3 dir, float tc, float v)
+    {
+        float halfWidth = box is not null ? box.size.x * 0.5f : VehicleHalfWidth;
+        float front = box is not null ? box.center.z + box.size.z * 0.5f : VehicleHalfLength;
+        float rear = box is not null ? box.size.z * 0.5f - box.center.z : VehicleHalfLength;
+        float wStart = tc - (carFront + halfWidth + clearance) / v - margin;
+        float wEnd = tc + (carRear + halfWidth + clearance) / v + margin;
+        float reachIn = carHalfWidth + front + clearance, reachOut = carHalfWidth + rear + clearance;
+        float u = Vector3.Dot(at - x, dir);
+        if (u > reachOut) return true; // already past
+        if (sv <= 0.01f) return u <= -reachIn;
+        float tIn = (-reachIn - u) / sv, tOut = (reachOut - u) / sv;
+        return !(tOut > wStart && tIn < wEnd);
     }
 
     /// <summary>
