@@ -36,6 +36,7 @@ public class AutoPlayer : Behaviour
     int lastScore;
     float replayAt = -1f;
     float margin;
+    float vFast = 1f, vSlow = 1f;
     float runStart;
     bool parked;
     // The map's own hazards, found when a run starts: trains and airplanes, weapon fire, the toll.
@@ -253,7 +254,9 @@ public class AutoPlayer : Behaviour
         var route = c.positions;
         int n = route.Count;
         if (n == 0) return false;
-        float v = MathF.Max(c.currentSpeed, 0.1f);
+        // Nitro may run out on the way: the car is early at the fast speed and late at the normal one.
+        vFast = MathF.Max(c.currentSpeed, 0.1f);
+        vSlow = c.nitroMode && !c.breakMode ? MathF.Max(MathF.Min(c.currentSpeed, c.speed), 0.1f) : vFast;
 
         if (!c.driving)
         {
@@ -261,7 +264,7 @@ public class AutoPlayer : Behaviour
             // A tow truck comes for a car resting over 3 s: the longer the wait, the tighter the gap taken.
             int at = Math.Clamp(c.currentPos, 0, n - 1);
             margin = c.timer < 0f ? 0f : Time.time - c.timer > 2f || InToll() ? safetyMargin * 0.5f : safetyMargin;
-            return StretchClear(c, gm, at, route[at].position, 0f, v);
+            return StretchClear(c, gm, at, route[at].position, 0f);
         }
 
         // Driving towards currentPos: find the next resting point and when the car gets there.
@@ -275,11 +278,11 @@ public class AutoPlayer : Behaviour
             s += Vector3.Distance(route[k].position, route[next].position);
             k = next;
         }
-        return StretchClear(c, gm, k, route[k].position, s / v, v);
+        return StretchClear(c, gm, k, route[k].position, s);
     }
 
-    /// <summary>Whether the car, leaving waypoint <paramref name="from"/> after <paramref name="t0"/> s, meets no vehicle on a crossing before the next resting point.</summary>
-    bool StretchClear(CarController c, GameManager gm, int from, Vector3 a, float t0, float v)
+    /// <summary>Whether the car, leaving waypoint <paramref name="from"/> once it has driven <paramref name="d0"/> more, meets no vehicle on a crossing before the next resting point.</summary>
+    bool StretchClear(CarController c, GameManager gm, int from, Vector3 a, float d0)
     {
         var route = c.positions;
         int n = route.Count;
@@ -295,7 +298,7 @@ public class AutoPlayer : Behaviour
                 var lane = lanes[i];
                 if (lane is null || !lane) continue;
                 if (!Crosses(a, b, lane.leftPos.position, lane.rightPos.position, out float along, out var x)) continue;
-                if (!CrossingClear(lane, x, t0 + (s + along) / v, v)) return Blocked(null, -1);
+                if (!CrossingClear(lane, x, d0 + s + along)) return Blocked(null, -1);
             }
             for (int m = 0; m < speedy.Count; m++)
             {
@@ -306,7 +309,7 @@ public class AutoPlayer : Behaviour
                     var lane = sm.lanes[i];
                     if (lane is null || !lane) continue;
                     if (!Crosses(a, b, lane.leftPos.position, lane.rightPos.position, out float along, out var x)) continue;
-                    if (!SpeedyClear(sm, lane, x, t0 + (s + along) / v, v, out var what)) return Blocked(what, i);
+                    if (!SpeedyClear(sm, lane, x, d0 + s + along, out var what)) return Blocked(what, i);
                 }
             }
             for (int m = 0; m < weapons.Count; m++)
@@ -318,7 +321,7 @@ public class AutoPlayer : Behaviour
                     var lane = wm.lanes[i];
                     if (lane is null || !lane) continue;
                     if (!Crosses(a, b, lane.leftPos.position, lane.rightPos.position, out float along, out var x)) continue;
-                    if (!WeaponClear(wm, lane, x, t0 + (s + along) / v, v)) return Blocked("weapon fire", i);
+                    if (!WeaponClear(wm, lane, x, d0 + s + along)) return Blocked("weapon fire", i);
                 }
             }
             s += Vector3.Distance(a, b);
@@ -327,6 +330,17 @@ public class AutoPlayer : Behaviour
         }
         waitingFor = null;
         return true;
+    }
+
+    /// <summary>
+    /// When, from now, the car occupies a crossing <paramref name="d"/> ahead (from its nose reaching
+    /// a body <paramref name="halfWidth"/> wide to its tail leaving it): as early as the fast speed
+    /// allows and as late as the slow one.
+    /// </summary>
+    void Window(float d, float halfWidth, out float wStart, out float wEnd)
+    {
+        wStart = (d - carFront - halfWidth - clearance) / vFast - margin;
+        wEnd = (d + carRear + halfWidth + clearance) / vSlow + margin;
     }
 
     bool InToll() => toll is not null && toll && toll.timing;
@@ -348,7 +362,7 @@ public class AutoPlayer : Behaviour
     const string TrainWait = "a train", AirplaneWait = "an airplane", SignalWait = "the crossing signals";
 
     /// <summary>Whether no train or airplane is at crossing point <paramref name="x"/> while the car is, nor about to come.</summary>
-    bool SpeedyClear(SpeedyManager sm, RoadLane lane, Vector3 x, float tc, float v, out string what)
+    bool SpeedyClear(SpeedyManager sm, RoadLane lane, Vector3 x, float d, out string what)
     {
         what = SignalWait;
         // The signals go up half a second before a vehicle comes, on a lane not yet known.
@@ -361,13 +375,13 @@ public class AutoPlayer : Behaviour
             var vehicle = live[i];
             if (vehicle is null || !vehicle || !ReferenceEquals(vehicle.lane, lane)) continue;
             what = vehicle.speedyType == SpeedyTypes.Airplane ? AirplaneWait : TrainWait;
-            if (!PathClear(vehicle.transform.position, vehicle.solidBox, vehicle.driving ? vehicle.speed : 0f, x, dir, tc, v)) return false;
+            if (!PathClear(vehicle.transform.position, vehicle.solidBox, vehicle.driving ? vehicle.speed : 0f, x, dir, d)) return false;
         }
         return true;
     }
 
     /// <summary>Whether no burst is coming and no shot on <paramref name="lane"/> is at the crossing while the car is.</summary>
-    bool WeaponClear(WeaponManager wm, RoadLane lane, Vector3 x, float tc, float v)
+    bool WeaponClear(WeaponManager wm, RoadLane lane, Vector3 x, float d)
     {
         // While the warning is up a shot may come down any of its lanes at any moment.
         if (wm.signalling) return false;
@@ -377,22 +391,21 @@ public class AutoPlayer : Behaviour
         {
             var shot = live[i];
             if (shot is null || !shot || !shot.moving || !ReferenceEquals(shot.lane, lane)) continue;
-            if (!PathClear(shot.transform.position, shot.GetComponent<BoxCollider>(), shot.speed, x, dir, tc, v)) return false;
+            if (!PathClear(shot.transform.position, shot.GetComponent<BoxCollider>(), shot.speed, x, dir, d)) return false;
         }
         return true;
     }
 
     /// <summary>
     /// Whether a body moving along a lane at <paramref name="sv"/> (0: standing) misses the car that
-    /// reaches crossing point <paramref name="x"/> at <paramref name="tc"/>, boxes and margins included.
+    /// reaches crossing point <paramref name="x"/>, <paramref name="d"/> ahead, boxes and margins included.
     /// </summary>
-    bool PathClear(Vector3 at, BoxCollider? box, float sv, Vector3 x, Vector3 dir, float tc, float v)
+    bool PathClear(Vector3 at, BoxCollider? box, float sv, Vector3 x, Vector3 dir, float d)
     {
         float halfWidth = box is not null ? box.size.x * 0.5f : VehicleHalfWidth;
         float front = box is not null ? box.center.z + box.size.z * 0.5f : VehicleHalfLength;
         float rear = box is not null ? box.size.z * 0.5f - box.center.z : VehicleHalfLength;
-        float wStart = tc - (carFront + halfWidth + clearance) / v - margin;
-        float wEnd = tc + (carRear + halfWidth + clearance) / v + margin;
+        Window(d, halfWidth, out float wStart, out float wEnd);
         float reachIn = carHalfWidth + front + clearance, reachOut = carHalfWidth + rear + clearance;
         float u = Vector3.Dot(at - x, dir);
         if (u > reachOut) return true; // already past
@@ -406,14 +419,16 @@ public class AutoPlayer : Behaviour
     /// the car's box covers it from its nose reaching the lane's traffic to its tail leaving it, the
     /// vehicle's box from its nose reaching the car's side to its tail passing the other side.
     /// </summary>
-    bool CrossingClear(RoadLane lane, Vector3 x, float tc, float v)
+    bool CrossingClear(RoadLane lane, Vector3 x, float d)
     {
-        float wStart = tc - (carFront + VehicleHalfWidth + clearance) / v - margin;
-        float wEnd = tc + (carRear + VehicleHalfWidth + clearance) / v + margin;
+        Window(d, VehicleHalfWidth, out float wStart, out float wEnd);
         var start = lane.startPos.position;
         var dir = (lane.endPos.position - start).normalized;
         float redLeft = lane.state == LaneState.RedLight ? lane.redTimer + 2f : lane.state == LaneState.YellowLight ? lane.yellowTimer : 0f;
         var cars = lane.cars;
+        // The list runs in spawn order, front vehicle first; none overtakes the one ahead (a fast one
+        // catching up takes the slower speed), so none leaves the crossing before the one ahead has.
+        float aheadOut = float.NegativeInfinity;
         for (int i = 0; i < cars.Count; i++)
         {
             var vehicle = cars[i];
@@ -427,16 +442,24 @@ public class AutoPlayer : Behaviour
             // The stretch of the lane, around the crossing point, where the vehicle's origin means contact.
             float reachIn = carHalfWidth + front + clearance, reachOut = carHalfWidth + rear + clearance;
             float u = Vector3.Dot(vehicle.transform.position - x, dir);
-            if (u > reachOut) continue; // already past
             float sv = vehicle.speed;
             // A vehicle held at a light that stays red past our passage stands still; any other may go.
             if (!vehicle.driving && redLeft > wEnd && vehicle.vehicleType == VehicleTypes.Car) sv = 0f;
+            if (u > reachOut)
+            {
+                // Already past, but one close beyond still holds up those behind it in the crossing.
+                float clearAt = sv > 0.01f ? (reachOut + FollowGap - u) / sv : u < reachOut + FollowGap ? float.PositiveInfinity : 0f;
+                aheadOut = MathF.Max(aheadOut, clearAt);
+                continue;
+            }
             if (sv <= 0.01f)
             {
                 if (u > -reachIn) return false;
                 continue;
             }
-            float tIn = (-reachIn - u) / sv, tOut = (reachOut - u) / sv;
+            float tIn = (-reachIn - u) / sv, tOut = MathF.Max((reachOut - u) / sv, aheadOut);
+            // The next one can be past the crossing only once this one is a vehicle and its zone beyond it.
+            aheadOut = MathF.Max(tOut, (reachOut + FollowGap - u) / sv);
             if (tOut > wStart && tIn < wEnd) return false;
         }
         return true;
@@ -444,6 +467,9 @@ public class AutoPlayer : Behaviour
 
     // Traffic's box is at most this wide (narrower than a lane), and a fallback length for a vehicle without one.
     const float VehicleHalfWidth = 1f, VehicleHalfLength = 2.5f;
+    // How close behind another a vehicle closes up before it slows to the other's speed: about a
+    // vehicle's length and its zone ahead.
+    const float FollowGap = 8f;
 
     /// <summary>Intersection on the ground plane of segment a→b with segment p→q.</summary>
     static bool Crosses(Vector3 a, Vector3 b, Vector3 p, Vector3 q, out float along, out Vector3 point)

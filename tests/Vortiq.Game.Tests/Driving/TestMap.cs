@@ -177,7 +177,10 @@ public sealed class TestMap : IDisposable
         }
     });
 
-    /// <summary>A 12-long, narrow train (its solid box) inside a wider zone that reaches the verge where cars wait.</summary>
+    /// <summary>
+    /// A 12-long, narrow train (its solid box) inside a wider zone that reaches the verge where cars
+    /// wait at the station, and not as far as lane 0's traffic (leaving a zone sets a vehicle going).
+    /// </summary>
     static void BuildTrain(GameObject go)
     {
         go.tag = "SpeedyCar";
@@ -192,7 +195,7 @@ public sealed class TestMap : IDisposable
         zone.tag = "SpeedyCar";
         var z = zone.AddComponent<BoxCollider>();
         z.isTrigger = true;
-        z.size = new Vector3(3f, 2f, 12f);
+        z.size = new Vector3(1.8f, 2f, 12f);
         Child(go, "shadow_left", Vector3.zero);
         Child(go, "shadow_right", Vector3.zero);
     }
