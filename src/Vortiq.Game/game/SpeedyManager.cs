@@ -79,6 +79,13 @@ public class SpeedyManager : Behaviour
                 lane = Random.Range(0, lanes.Count);
                 yield return WaitForEndOfFrame.Instance;
             }
+            if (MainManager.gameEnded)
+            {
+                // The run ended during the warning: nothing more comes.
+                if (HasSignals()) signals!.SetActive(false);
+                cycling = false;
+                yield break;
+            }
             Spawn(lane);
             if (warn)
             {

@@ -73,7 +73,8 @@ public class WeaponManager : Behaviour
             yield return warnWait;
             fireStartTime = Time.time;
             int lane = Random.Range(0, lanes.Count), shots = 0;
-            while (Time.time - fireStartTime < fireTime)
+            // Fire stops with the run: a crashed car is not shot at again.
+            while (Time.time - fireStartTime < fireTime && !MainManager.gameEnded)
             {
                 if (Shoot(lanes[lane])) shots++;
                 lane = Random.Range(0, lanes.Count);

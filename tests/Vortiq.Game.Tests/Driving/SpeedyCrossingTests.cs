@@ -71,6 +71,19 @@ public class SpeedyCrossingTests
     }
 
     [Fact]
+    public void ARunThatEndsDuringTheWarningSendsNoTrain()
+    {
+        using var map = Tracks();
+        map.Load();
+        map.trains.minSecPerLane = 0.5f;
+        Assert.True(map.RunUntil(() => map.trains.signals!.activeSelf, 1f));
+        MenuManager.ins.GameEnd();
+        map.host.RunSeconds(10f);
+        Assert.Empty(Vortiq.Engine.Object.FindObjectsOfType<SpeedyCar>());
+        Assert.False(map.trains.signals!.activeSelf);
+    }
+
+    [Fact]
     public void ATrainPassingTheWaitingCarPaysFiveAndOneOnTheFarTrackNothing()
     {
         using var map = Tracks();

@@ -64,6 +64,20 @@ public class WeaponFireTests
         for (int i = 1; i < starts.Count; i++) Assert.InRange(starts[i] - starts[i - 1], 4.5f - 0.05f, 5.7f + 0.05f);
     }
 
+    [Fact]
+    public void FireStopsWithTheRun()
+    {
+        using var map = Range();
+        map.Load();
+        var wm = map.weapon;
+        Assert.True(map.RunUntil(() => wm.live.Count == 2, 2f), "the burst is under way");
+        MenuManager.ins.GameEnd();
+        map.host.RunSeconds(15f);
+        Assert.Equal(2, wm.live.Count); // pruned only by a new shot: none came
+        Assert.False(wm.signals!.activeSelf);
+        Assert.True(map.host.Logged("burst: 2 shots"));
+    }
+
     [Theory]
     [InlineData(CarTypes.Car, "WeaponBullet", true)]
     [InlineData(CarTypes.Apc, "WeaponBullet", false)]
