@@ -53,6 +53,17 @@ public class AirportRulesTests
         Assert.All(names, n => Assert.StartsWith("Apron", n));
     }
 
+    [Fact]
+    public void AMapSceneOpenedDirectlyPlaysByItsOwnRules()
+    {
+        // As with --scene Airport: no menu chose the map, the scene's name says which it is.
+        using var map = new TestMap(sceneName: "Airport") { traffic = false, pickups = false, carType = CarTypes.Emergency };
+        Assert.Equal(Maps.City, MainManager.currentMap);
+        map.Load();
+        Assert.Equal(Maps.Airport, MainManager.currentMap);
+        Assert.False(map.gm.IsInvoking(nameof(GameManager.SendToPathWay)));
+    }
+
     [Theory]
     [InlineData(Maps.Airport, false)]
     [InlineData(Maps.City, true)]

@@ -73,8 +73,12 @@ public sealed class TestMap : IDisposable
 
     public readonly Template sedan, ambulance, towTruck, passenger, coin, nitro, redLight, carTemplate, train, shot;
 
-    public TestMap(bool register = true)
+    /// <summary>The name the scene is registered and loaded by (a map's own name makes it that map).</summary>
+    public readonly string sceneName;
+
+    public TestMap(bool register = true, string sceneName = SceneName)
     {
+        this.sceneName = sceneName;
         game = new GameHost();
         sedan = Vehicle("Sedan", VehicleTypes.Car);
         ambulance = Vehicle("Ambulance", VehicleTypes.Emergency);
@@ -91,14 +95,14 @@ public sealed class TestMap : IDisposable
         shot = new Template("Shot", BuildShot);
         carTemplate = new Template(CarName, BuildCar);
         Resources.Register(carTemplate, "Cars");
-        if (register) SceneManager.Register(SceneName, BuildScene);
+        if (register) SceneManager.Register(sceneName, BuildScene);
     }
 
     /// <summary>Loads the map scene and runs its first frame (the run starts).</summary>
     public void Load()
     {
         UserPrefs.SetBool("TutorialShowed", tutorialShowed);
-        SceneManager.LoadScene(SceneName);
+        SceneManager.LoadScene(sceneName);
         host.Frame();
     }
 
