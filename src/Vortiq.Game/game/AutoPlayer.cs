@@ -5,7 +5,9 @@ namespace Vortiq.Game;
 
 /// <summary>
 /// Drives the player's car as a careful player would (<c>--autoplay</c>): holds the gas, lets go
-/// before a resting point whose crossing has a vehicle coming, presses again once it is clear.
+/// before a resting point whose crossing has a vehicle coming (traffic, a train or airplane, or a
+/// weapon's fire the vehicle would not survive), presses again once it is clear; between the toll's
+/// poles it takes the tightest safe gaps.
 /// So that the loop goes on, a run lasts at most <see cref="maxRunSeconds"/> of game time: then the
 /// driver parks at the next stop and lets the tow truck take the car. Logs one line per
 /// delivery, crash and tow (the game itself logs finished missions and the game over). With the
