@@ -7,7 +7,7 @@ namespace Vortiq.Desktop;
 static class CommandLine
 {
     public const string Usage =
-        "usage: Vortiq [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE.png] [--seed N] [--fixed-step] [--autoplay] [--autoplay-run SECONDS] [--car NAME] [--page NAME]";
+        "usage: Vortiq [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE.png] [--seed N] [--fixed-step] [--autoplay] [--autoplay-run SECONDS] [--car NAME] [--level N] [--page NAME]";
 
     public readonly record struct Result(LaunchOptions? options, string? error, bool help);
 
@@ -28,7 +28,7 @@ static class CommandLine
                     return new(null, null, true);
                 case "--fixed-step": if (inline is not null) return Bad($"{name} takes no value"); o = o with { fixedStep = true }; break;
                 case "--autoplay": if (inline is not null) return Bad($"{name} takes no value"); o = o with { autoplay = true }; break;
-                case "--data-dir" or "--scene" or "--frames" or "--screenshot" or "--seed" or "--car" or "--page" or "--autoplay-run":
+                case "--data-dir" or "--scene" or "--frames" or "--screenshot" or "--seed" or "--car" or "--level" or "--page" or "--autoplay-run":
                 {
                     string? value = inline;
                     if (value is null)
@@ -60,6 +60,11 @@ static class CommandLine
                             if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int runSeconds) || runSeconds <= 0)
                                 return Bad($"--autoplay-run wants a positive whole number of seconds, got '{value}'");
                             o = o with { autoplayRunSeconds = runSeconds };
+                            break;
+                        case "--level":
+                            if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level <= 0)
+                                return Bad($"--level wants a positive whole number, got '{value}'");
+                            o = o with { level = level };
                             break;
                         case "--seed":
                             if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))

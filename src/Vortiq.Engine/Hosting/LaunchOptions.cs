@@ -23,6 +23,8 @@ public sealed record LaunchOptions
     public int? autoplayRunSeconds { get; init; }
     /// <summary>Vehicle to start with; null means the player's own choice.</summary>
     public string? car { get; init; }
+    /// <summary>Player level the map chooser opens maps by for this launch (testing; never stored); null keeps the stored level.</summary>
+    public int? level { get; init; }
     /// <summary>Menu page to open once the menu is up (a page name the game knows); null opens the home page.</summary>
     public string? page { get; init; }
 

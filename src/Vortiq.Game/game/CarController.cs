@@ -47,6 +47,7 @@ public class CarController : Behaviour
     public AudioSource? engineSound;
     AudioSource? nitroSound;
     Rigidbody? body;
+    bool warnedNoToll;
 
     static CarController? _ins;
     /// <summary>The player's car of the map scene; the chooser's showcase cars, kept across loads, come last.</summary>
@@ -335,7 +336,12 @@ public class CarController : Behaviour
     {
         if (caught || !other.CompareTag("TicketCover")) return;
         var toll = TicketCover.ins;
-        if (toll is null) return;
+        if (toll is null)
+        {
+            if (!warnedNoToll) Debug.LogWarning("CarController: a toll zone but no TicketCover in the scene");
+            warnedNoToll = true;
+            return;
+        }
         if (other.gameObject.name == "Entry") toll.Entring();
         else if (other.gameObject.name == "Exit") toll.Exiting();
     }

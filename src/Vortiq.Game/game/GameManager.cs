@@ -66,6 +66,13 @@ public class GameManager : Behaviour
     public override void Awake()
     {
         _ins = this;
+        // Each map is a scene named after its map: one opened directly (--scene) plays by its rules too.
+        string sceneName = gameObject.scene.name;
+        if (EnumNames<Maps>.TryParse(sceneName, out var map) && map != MainManager.currentMap)
+        {
+            Debug.Log("GameManager: playing the " + sceneName + " map");
+            MainManager.currentMap = map;
+        }
         if (effectsSource is null || !effectsSource)
             effectsSource = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
         string carName = MenuManager.ins.currentCarName;
@@ -294,13 +301,20 @@ public class GameManager : Behaviour
         road.lastAddedTime = Time.time;
     }
 
-    int ChooseTemplate(int lane)
+    internal int ChooseTemplate(int lane)
     {
         int n = cars.Count;
         if (MainManager.currentMap != Maps.Airport) return Random.Range(0, n);
-        // The airport's lanes take different fleets; the ranges are the scene's contract.
-        int index = lane <= 2 ? Random.Range(14, n) : lane <= 4 ? Random.Range(7, 20) : Random.Range(0, 14);
-        return Mathf.Clamp(index, 0, n - 1);
+        // The airport's lanes take different fleets (aircraft tugs and buses on the apron, cars on
+        // the roads); the index ranges are the scene's contract.
+        int lo, hi;
+        if (lane <= 2) { lo = 14; hi = n; }
+        else if (lane <= 4) { lo = 7; hi = 20; }
+        else { lo = 0; hi = 14; }
+        // A short list (a scene error) narrows the range to what exists rather than failing.
+        if (hi > n) hi = n;
+        if (lo >= hi) lo = 0;
+        return Random.Range(lo, hi);
     }
 
     // ---- pickups ---------------------------------------------------------------------------
@@ -482,6 +496,7 @@ public class GameManager : Behaviour
 
     public void SendToPathWay()
     {
+        if (MainManager.currentMap == Maps.Airport) return; // nobody leaves the airport's station on foot
         PruneQueue();
         int i = Random.Range(0, Math.Min(stationPeoples.Count, 5));
         if (i >= stationPeoples.Count) return; // empty queue: the walkers stop for this scene

@@ -15,6 +15,9 @@ public class SpeedyCar : Behaviour
     public bool rightToLeft;
     public Transform? goingPos;
 
+    /// <summary>Its solid box (the one that crashes the car), found at set-up; read by the autoplayer.</summary>
+    public BoxCollider? solidBox { get; private set; }
+
     GameObject? shadowLeft, shadowRight;
     AudioSource? sound;
     Vector3 travel = Vector3.forward;
@@ -31,6 +34,21 @@ public class SpeedyCar : Behaviour
         shadowLeft = transform.Find("shadow_left")?.gameObject;
         shadowRight = transform.Find("shadow_right")?.gameObject;
         sound = GetComponent<AudioSource>();
+        solidBox = SolidBox(transform);
+        // The horn needs a source to play from; a template that gives a horn but no source still honks.
+        if (sound is null && horn is not null) sound = gameObject.AddComponent<AudioSource>();
+    }
+
+    static BoxCollider? SolidBox(Transform t)
+    {
+        var box = t.gameObject.GetComponent<BoxCollider>();
+        if (box is not null && !box.isTrigger) return box;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var found = SolidBox(t.GetChild(i));
+            if (found is not null) return found;
+        }
+        return null;
     }
 
     public void Drive()
@@ -53,7 +71,14 @@ public class SpeedyCar : Behaviour
 
     public override void Update()
     {
-        if (!driving || goingPos is null) return;
+        if (!driving) return;
+        if (goingPos is null || !goingPos)
+        {
+            // Its lane went away under it: nowhere to go.
+            driving = false;
+            Destroy(gameObject);
+            return;
+        }
         var target = goingPos.position;
         var pos = Vector3.MoveTowards(transform.position, target, speed * Time.deltaTime);
         transform.position = pos;
@@ -73,7 +98,8 @@ public class SpeedyCar : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        // Zones straight behind (within 30° of the rear, along the direction of travel) are ignored.
+        // Zones straight behind (within 30° of the rear) are ignored, as for traffic: measured
+        // against the direction of travel, so templates may face either way.
         if (Vector3.Angle(-travel, other.transform.position - transform.position) <= 30f) return;
         if (other.CompareTag("SpeedyCar"))
         {
@@ -91,6 +117,8 @@ public class SpeedyCar : Behaviour
     public override void OnTriggerExit(Collider other)
     {
         if (!other.CompareTag("Car") || MainManager.gameEnded) return;
+        // Every pass pays, also a second one past the same vehicle.
         MenuManager.ins.AddCoin(5);
+        Debug.Log("speedy pass: +5 coins");
     }
 }

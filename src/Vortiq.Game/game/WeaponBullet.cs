@@ -12,6 +12,11 @@ public class WeaponBullet : Behaviour
     public GameObject? explosion;
     public Vector3 goingPos;
     public bool moving;
+    /// <summary>The lane it flies along (set by its weapon; read by the autoplayer).</summary>
+    public RoadLane? lane;
+
+    /// <summary>Seconds a spent explosion stays in the scene before it is cleared away.</summary>
+    public const float ExplosionLife = 3f;
 
     AudioSource? sound;
     bool setUp;
@@ -59,6 +64,8 @@ public class WeaponBullet : Behaviour
         {
             explosion.SetActive(true);
             explosion.transform.SetParent(null, true);
+            // Detached, it would outlive the bullet for the rest of the scene; bursts come all run long.
+            Destroy(explosion, ExplosionLife);
         }
         Destroy(gameObject);
     }

@@ -154,6 +154,16 @@ public class MissionsManager : Behaviour
         return i >= 0 && i < mapLevels.Length ? mapLevels[i] : int.MaxValue;
     }
 
+    /// <summary>
+    /// Whether the player may start a run on <paramref name="map"/>: the City always, another map once
+    /// its open flag is stored, or for this launch when <c>--level</c> reaches the map's level.
+    /// </summary>
+    public static bool IsMapOpen(Maps map)
+    {
+        if (map == Maps.City || UserPrefs.GetBool(EnumNames<Maps>.Name(map))) return true;
+        return LaunchOptions.current.level is int forced && forced >= GetMapLevel(map);
+    }
+
     /// <summary>Sets the open flag (key: the map's name) of every map the player's level has reached; never clears one.</summary>
     public static void CheckLevelLocks()
     {

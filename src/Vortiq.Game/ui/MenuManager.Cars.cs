@@ -230,7 +230,7 @@ public partial class MenuManager
             var group = maps[i];
             if (group is null || !group) continue;
             var map = (Maps)i;
-            bool open = i == 0 || UserPrefs.GetBool(EnumNames<Maps>.Name(map));
+            bool open = MissionsManager.IsMapOpen(map);
             GetChild.Object(group, "BtnBuy")?.SetActive(!open);
             GetChild.Object(group, "BtnPlay")?.SetActive(open);
             GetChild.Object(group, "lock")?.SetActive(!open);
@@ -259,7 +259,7 @@ public partial class MenuManager
             return;
         }
         SoundManager.ins.PlayFromPool(AudioType.UI_BUTTON);
-        if (UserPrefs.GetBool(EnumNames<Maps>.Name(mapType)))
+        if (MissionsManager.IsMapOpen(mapType))
         {
             StartMap(mapType);
             return;

@@ -5,16 +5,23 @@ namespace Vortiq.Game.Tests.Driving;
 /// <summary>
 /// A small hand-built map: a closed route of nine waypoints that crosses two traffic lanes
 /// twice each, a bus station with four queue spots beside the boarding point, a walking path
-/// across both lanes, and minimal vehicle, passenger, pickup and tow templates.
+/// across both lanes, and minimal vehicle, passenger, pickup and tow templates. On request it
+/// adds the map hazards: railway tracks with trains, firing lanes with a weapon, an airport toll.
 ///
 /// Plan (x right, z up the page):
 /// <code>
 ///   z=19          Corner(0,19)
 ///   z=16  Goal(-4,16)          Stop(4,15)
+///   z=18  - - - - firing lane 1 (right to left) - - - -
+///   z=12  - - - - firing lane 0 (left to right) - - - -
 ///   z=10  ======== lane 1 (right to left, group 1) ========
 ///   z=5   Stop(-4,5)           Stop(4,5)
+///   z=2.5 toll exit (x=-4)
 ///   z=0   ======== lane 0 (left to right, group 0) ========
+///   z=-1.9 ~~~~~~~ track 1 (right to left) ~~~~~~~
+///   z=-3.3 ~~~~~~~ track 0 (left to right) ~~~~~~~
 ///   z=-6  Station(-4,-6)
+///   z=-9  toll entry (x=-4)
 ///   z=-10 Load(-4,-10)  queue (-6..-9,-10)
 ///   z=-14 Home(-4,-14)
 ///   z=-17        Corner(0,-17)
@@ -36,6 +43,20 @@ public sealed class TestMap : IDisposable
     public float carSpeed = 10f;
     public int capacity = 4;
     public CarTypes carType = CarTypes.Car;
+    /// <summary>The traffic templates, in order; null gives three sedans and an ambulance.</summary>
+    public List<Template>? fleet;
+    /// <summary>Two railway tracks between the station and lane 0, with a train spawner.</summary>
+    public bool speedy;
+    /// <summary>Two firing lanes beyond lane 1, with a weapon.</summary>
+    public bool weapons;
+    /// <summary>A toll with its "Entry" zone before the station and its "Exit" zone after lane 0.</summary>
+    public bool toll;
+    /// <summary>Whether the spawners get warning signals, and the toll its barrier poles.</summary>
+    public bool signals = true, tollPoles = true;
+    /// <summary>Build the hazards with no lanes (a scene missing a part).</summary>
+    public bool hazardLanesMissing;
+
+    public const float Rail0Z = -3.3f, Rail1Z = -1.9f, Fire0Z = 12f, Fire1Z = 18f, EntryZ = -9f, ExitZ = 2.5f;
 
     public static readonly (string name, float x, float z, float yaw, int lane)[] Route =
     {
@@ -50,10 +71,14 @@ public sealed class TestMap : IDisposable
         ("Corner", 0, -17, 270, -1),
     };
 
-    public readonly Template sedan, ambulance, towTruck, passenger, coin, nitro, redLight, carTemplate;
+    public readonly Template sedan, ambulance, towTruck, passenger, coin, nitro, redLight, carTemplate, train, shot;
 
-    public TestMap(bool register = true)
+    /// <summary>The name the scene is registered and loaded by (a map's own name makes it that map).</summary>
+    public readonly string sceneName;
+
+    public TestMap(bool register = true, string sceneName = SceneName)
     {
+        this.sceneName = sceneName;
         game = new GameHost();
         sedan = Vehicle("Sedan", VehicleTypes.Car);
         ambulance = Vehicle("Ambulance", VehicleTypes.Emergency);
@@ -66,20 +91,25 @@ public sealed class TestMap : IDisposable
         coin = Pickup("CoinPickup", BonusTypes.Coin);
         nitro = Pickup("NitroPickup", BonusTypes.Nitro);
         redLight = Pickup("LightPickup", BonusTypes.TrafficLight);
+        train = new Template("Train", BuildTrain);
+        shot = new Template("Shot", BuildShot);
         carTemplate = new Template(CarName, BuildCar);
         Resources.Register(carTemplate, "Cars");
-        if (register) SceneManager.Register(SceneName, BuildScene);
+        if (register) SceneManager.Register(sceneName, BuildScene);
     }
 
     /// <summary>Loads the map scene and runs its first frame (the run starts).</summary>
     public void Load()
     {
         UserPrefs.SetBool("TutorialShowed", tutorialShowed);
-        SceneManager.LoadScene(SceneName);
+        SceneManager.LoadScene(sceneName);
         host.Frame();
     }
 
     public GameManager gm => GameManager.ins!;
+    public SpeedyManager trains => Vortiq.Engine.Object.FindObjectOfType<SpeedyManager>()!;
+    public WeaponManager weapon => Vortiq.Engine.Object.FindObjectOfType<WeaponManager>()!;
+    public TicketCover ticketCover => Vortiq.Engine.Object.FindObjectOfType<TicketCover>()!;
     public CarController car => CarController.ins!;
     public RoadLane Lane(int i) => gm.lanes[i];
 
@@ -125,7 +155,7 @@ public sealed class TestMap : IDisposable
     }
 
     /// <summary>A vehicle 4 long with a trigger zone 3 long just ahead of it.</summary>
-    static Template Vehicle(string name, VehicleTypes kind) => new(name, go =>
+    public static Template Vehicle(string name, VehicleTypes kind) => new(name, go =>
     {
         go.tag = "TrafficCar";
         var body = go.AddComponent<Rigidbody>();
@@ -150,6 +180,43 @@ public sealed class TestMap : IDisposable
             hook.AddComponent<HookScript>();
         }
     });
+
+    /// <summary>
+    /// A 12-long, narrow train (its solid box) inside a wider zone that reaches the verge where cars
+    /// wait at the station, and not as far as lane 0's traffic (leaving a zone sets a vehicle going).
+    /// </summary>
+    static void BuildTrain(GameObject go)
+    {
+        go.tag = "SpeedyCar";
+        var body = go.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        go.AddComponent<BoxCollider>().size = new Vector3(1f, 2f, 12f);
+        var sc = go.AddComponent<SpeedyCar>();
+        sc.speedyType = SpeedyTypes.Train;
+        sc.speed = 30f;
+        var zone = Child(go, "zone", Vector3.zero);
+        zone.tag = "SpeedyCar";
+        var z = zone.AddComponent<BoxCollider>();
+        z.isTrigger = true;
+        z.size = new Vector3(1.8f, 2f, 12f);
+        Child(go, "shadow_left", Vector3.zero);
+        Child(go, "shadow_right", Vector3.zero);
+    }
+
+    static void BuildShot(GameObject go)
+    {
+        go.tag = "WeaponBullet";
+        var body = go.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        go.AddComponent<BoxCollider>().size = new Vector3(0.6f, 0.6f, 1f);
+        var b = go.AddComponent<WeaponBullet>();
+        b.speed = 40f;
+        var boom = Child(go, "explosion", Vector3.zero);
+        boom.SetActive(false);
+        b.explosion = boom;
+    }
 
     static Template Pickup(string name, BonusTypes type) => new(name, go =>
     {
@@ -224,11 +291,41 @@ public sealed class TestMap : IDisposable
         gm.pathWayRight = right;
         gm.lanes = new List<RoadLane> { lane0, lane1 };
         gm.tow = towTruck;
-        if (traffic) gm.cars = new List<Template> { sedan, sedan, sedan, ambulance };
+        if (traffic) gm.cars = fleet ?? new List<Template> { sedan, sedan, sedan, ambulance };
         if (pickups) gm.bonus = new List<Template> { coin, nitro, redLight };
         gm.crashSounds = new List<AudioClip> { clip };
         gm.screamSounds = new List<AudioClip> { clip };
         gm.goalSound = gm.bonusSound = gm.doorSound = clip;
+
+        if (speedy)
+        {
+            var sm = new GameObject("Trains").AddComponent<SpeedyManager>();
+            sm.speedyCars = new List<Template> { train };
+            sm.minSecPerLane = 4f;
+            sm.maxSecCreate = 6f;
+            if (!hazardLanesMissing) sm.lanes = new List<RoadLane> { Track("Track0", Rail0Z, false), Track("Track1", Rail1Z, true) };
+            if (signals) sm.signals = Signal("TrainSignals");
+        }
+        if (weapons)
+        {
+            var wm = new GameObject("Weapon").AddComponent<WeaponManager>();
+            wm.bullet = shot;
+            wm.fireTime = 1f;
+            wm.fireRandomRange = new Vector2(4f, 8f);
+            if (!hazardLanesMissing) wm.lanes = new List<RoadLane> { Track("Fire0", Fire0Z, false), Track("Fire1", Fire1Z, true) };
+            if (signals) wm.signals = Signal("FireSignals");
+        }
+        if (toll)
+        {
+            var tc = new GameObject("Toll").AddComponent<TicketCover>();
+            TollZone("Entry", EntryZ);
+            TollZone("Exit", ExitZ);
+            if (tollPoles)
+            {
+                tc.entryPole = Child(tc.gameObject, "EntryPole", new Vector3(-4, 0, EntryZ)).AddComponent<Animation>();
+                tc.exitPole = Child(tc.gameObject, "ExitPole", new Vector3(-4, 0, ExitZ)).AddComponent<Animation>();
+            }
+        }
 
         if (bus)
         {
@@ -256,6 +353,35 @@ public sealed class TestMap : IDisposable
         lane.rightToLeft = rightToLeft;
         lane.groupId = group;
         return lane;
+    }
+
+    /// <summary>A lane of the hazards: only its two ends and direction matter.</summary>
+    static RoadLane Track(string name, float z, bool rightToLeft)
+    {
+        var go = new GameObject(name);
+        go.transform.position = new Vector3(0, 0, z);
+        Child(go, "leftPos", new Vector3(-60, 0, 0)).transform.localRotation = Quaternion.Euler(0, 90, 0);
+        Child(go, "rightPos", new Vector3(60, 0, 0)).transform.localRotation = Quaternion.Euler(0, -90, 0);
+        var lane = go.AddComponent<RoadLane>();
+        lane.rightToLeft = rightToLeft;
+        return lane;
+    }
+
+    static GameObject Signal(string name)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>A thin zone across the left side of the route, where the car drives up the page.</summary>
+    static void TollZone(string name, float z)
+    {
+        var go = new GameObject(name) { tag = "TicketCover" };
+        go.transform.position = new Vector3(-4, 0, z);
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(3f, 2f, 0.5f);
     }
 
     static void StopLine(GameObject lane, string name, float x)
