@@ -66,6 +66,33 @@ static class AppRunner
         return Start(psi, env);
     }
 
+    public static string? Xdotool => FindOnPath("xdotool");
+
+    /// <summary>
+    /// Runs inside a fresh virtual screen of its own, whatever display this machine has, with extra
+    /// server options (a size, a missing extension). With <paramref name="driver"/>, a bash script
+    /// gets the command line as "$@", starts it itself and drives it; what it prints joins stdout.
+    /// </summary>
+    public static Run InXvfb(IEnumerable<string> args, IDictionary<string, string?>? env = null,
+        string serverArgs = "-screen 0 1280x720x24", string? driver = null)
+    {
+        var psi = new ProcessStartInfo(XvfbRun ?? throw new InvalidOperationException("no xvfb-run"));
+        psi.ArgumentList.Add("-a");
+        psi.ArgumentList.Add("-s");
+        psi.ArgumentList.Add(serverArgs);
+        if (driver is not null)
+        {
+            psi.ArgumentList.Add("bash");
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add(driver);
+            psi.ArgumentList.Add("driver");
+        }
+        psi.ArgumentList.Add("dotnet");
+        psi.ArgumentList.Add(ExecutablePath());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Start(psi, env);
+    }
+
     /// <summary>Runs with no display at all: the variables removed and no virtual screen.</summary>
     public static Run WithoutDisplay(IEnumerable<string> args, IDictionary<string, string?>? env = null)
     {
