@@ -29,8 +29,7 @@ public class QuickInputTests
           done
           fail "no '$1' x$2"
         }
-        # The pointer settles in the window before the click, as a hand's would.
-        click_at() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.3; xdotool click 1; }
+        click_at() { xdotool mousemove --sync --window "$win" "$1" "$2"; xdotool click 1; }
         size() { xdotool getwindowgeometry --shell "$win" | awk -F= '/^WIDTH/{w=$2} /^HEIGHT/{h=$2} END{print w "x" h}'; }
 
         await "page: Home" 1
@@ -40,6 +39,9 @@ public class QuickInputTests
         click_at BACKX BACKY;  await "page: Home" 2
         click_at PLAYX PLAYY;  await "page: Missions" 2
         xdotool key Escape;    await "page: Home" 3
+        # A click elsewhere on the screen, straight from over PLAY, is not ours (F11 after it lets it play out).
+        xdotool mousemove --sync 20 20
+        xdotool click 1
         xdotool key F11
         for i in $(seq 200); do [ "$(size)" != "1280x720" ] && break; sleep 0.05; done
         echo "driver: window $(size)"
@@ -65,7 +67,7 @@ public class QuickInputTests
         Assert.DoesNotContain("driver: no", run.output);
         Assert.DoesNotContain("driver: the game ended", run.output);
         Assert.Contains("input: mouse buttons from X Input raw events", run.output);
-        // PLAY, back, PLAY by click; Escape back home by key: each once, nothing doubled.
+        // PLAY, back, PLAY by click; Escape back home by key: each once, nothing doubled, the click outside ignored.
         var pages = Regex.Matches(run.output, @"^page: (\w+)$", RegexOptions.Multiline).Select(m => m.Groups[1].Value);
         Assert.Equal(new[] { "Home", "Missions", "Home", "Missions", "Home" }, pages);
         // F11 fills the 1600×900 screen.
