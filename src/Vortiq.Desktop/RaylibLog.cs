@@ -11,7 +11,7 @@ namespace Vortiq.Desktop;
 /// </summary>
 static unsafe partial class RaylibLog
 {
-    static readonly byte[] buffer = new byte[1024];
+    const int BufferSize = 1024;
     static bool capturing;
     static string? captured;
 
@@ -40,13 +40,11 @@ static unsafe partial class RaylibLog
     {
         try
         {
-            string text;
-            fixed (byte* b = buffer)
-            {
-                int n = vsnprintf(b, (nuint)buffer.Length, format, args);
-                if (n < 0) return;
-                text = Encoding.UTF8.GetString(b, Math.Min(n, buffer.Length - 1));
-            }
+            // Raylib may log from its audio thread too: a buffer per call.
+            byte* b = stackalloc byte[BufferSize];
+            int n = vsnprintf(b, BufferSize, format, args);
+            if (n < 0) return;
+            string text = Encoding.UTF8.GetString(b, Math.Min(n, BufferSize - 1));
             if (capturing) { captured = text; return; }
             if (level >= (int)TraceLogLevel.Error) Engine.Debug.LogError("raylib: " + text);
             else Engine.Debug.LogWarning("raylib: " + text);

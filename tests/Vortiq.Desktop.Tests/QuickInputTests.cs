@@ -74,4 +74,13 @@ public class QuickInputTests
         var sizes = Regex.Matches(run.output, @"driver: window (\d+x\d+)").Select(m => m.Groups[1].Value);
         Assert.Equal(new[] { "1280x720", "1600x900" }, sizes);
     }
+
+    [Fact]
+    public void WithoutAnXServerTheRawButtonsGiveWayWithAReason()
+    {
+        // The host then polls raylib's buttons as before; nothing may throw on the way.
+        using var listener = RawButtons.Open(":987", out string? reason);
+        Assert.Null(listener);
+        Assert.False(string.IsNullOrEmpty(reason));
+    }
 }
