@@ -67,7 +67,7 @@ public class StartupFailureTests
     [InlineData(Unwritable.FileIsAFolder)]   // raylib's own export fails
     public void AScreenshotThatCannotBeWrittenFailsTheRunWithOneLine(Unwritable how)
     {
-        Skip.If(AppRunner.NoDisplayReason is not null, AppRunner.NoDisplayReason);
+        Skip.If(AppRunner.XvfbRun is null, "no xvfb-run on PATH");
         using var tmp = new TempDir();
         string shot;
         if (how == Unwritable.FolderIsAFile)
@@ -80,7 +80,7 @@ public class StartupFailureTests
             shot = tmp["shot.png"];
             Directory.CreateDirectory(shot);
         }
-        var run = AppRunner.InDisplay(new[] { "--scene", "Demo", "--frames", "5", "--fixed-step", "--screenshot", shot, "--data-dir", tmp["data"] }, SilentAudioHome(tmp));
+        var run = AppRunner.InXvfb(new[] { "--scene", "Demo", "--frames", "5", "--fixed-step", "--screenshot", shot, "--data-dir", tmp["data"] }, SilentAudioHome(tmp));
 
         Assert.True(run.exitCode == 1, $"exit {run.exitCode}\n{run.output}");
         var about = run.output.Split('\n').Where(l => l.Contains("creenshot", StringComparison.Ordinal) || l.Contains("FILEIO", StringComparison.Ordinal)).ToArray();
