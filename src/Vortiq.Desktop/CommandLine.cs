@@ -41,7 +41,11 @@ static class CommandLine
                     {
                         case "--data-dir": o = o with { dataDir = value }; break;
                         case "--scene": o = o with { scene = value }; break;
-                        case "--car": o = o with { car = value }; break;
+                        case "--car":
+                            if (!IsVehicle(value))
+                                return Bad($"--car wants one of {string.Join(", ", VehicleNames())}, got '{value}'");
+                            o = o with { car = value };
+                            break;
                         case "--page":
                             if (!Vortiq.Game.EnumNames<Vortiq.Game.Pages>.TryParse(value, out _))
                                 return Bad($"--page wants one of {string.Join(", ", Enum.GetNames<Vortiq.Game.Pages>())}, got '{value}'");
@@ -80,6 +84,11 @@ static class CommandLine
         }
         return new(o, null, false);
     }
+
+    // Every vehicle of the catalogue has its template under its type's name.
+    static bool IsVehicle(string name) => Array.IndexOf(VehicleNames(), name) >= 0;
+
+    static string[] VehicleNames() => Enum.GetNames<Vortiq.Game.InGameCarTypes>();
 
     static Result Bad(string message) => new(null, message, false);
 }

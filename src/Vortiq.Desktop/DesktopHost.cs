@@ -20,7 +20,7 @@ static class DesktopHost
         Engine.Random.InitState(options.seed ?? Environment.TickCount);
 
         var fontLoad = UIFont.BeginLoad();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Vortiq");
         if (!Raylib.IsWindowReady())
@@ -29,6 +29,7 @@ static class DesktopHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        InputFeed.Start();
         Raylib.SetTargetFPS(0);
         var pacer = new FramePacer();
         bool uncapped = options.frames > 0 && options.fixedStep;
@@ -58,6 +59,8 @@ static class DesktopHost
         int gcAfterLoop = 0;
         bool wasFocused = true, wasMinimized = false;
         bool fullscreenApplied = false;
+        // Asked for and not written: the run failed at what it was started for.
+        bool screenshotFailed = false;
         Action draw = () =>
         {
             try
@@ -88,7 +91,6 @@ static class DesktopHost
                     wasMinimized = minimized;
                 }
 
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.fullScreen = !Screen.fullScreen;
                 if (Screen.fullScreen != fullscreenApplied)
                 {
                     Raylib.ToggleBorderlessWindowed();
@@ -99,12 +101,14 @@ static class DesktopHost
                 Raylib.BeginDrawing();
                 try { Runtime.Frame(dt, draw); }
                 catch (Exception e) { Faults.Report(e); }
+                // From the engine's input, so a tap shorter than a frame toggles too; applied next frame.
+                if ((Input.GetKeyDownCount(KeyCode.F11) & 1) == 1) Screen.fullScreen = !Screen.fullScreen;
                 int calls = renderer.drawCalls + ui.drawCalls;
                 if (calls > busiestDrawCalls) busiestDrawCalls = calls;
                 frames++;
                 bool last = options.frames > 0 && frames >= options.frames;
                 if (last) SnapshotAllocations(out allocatedAfterLoop, out gcAfterLoop);
-                if (last && options.screenshot is not null) Screenshot.Save(options.screenshot);
+                if (last && options.screenshot is not null) screenshotFailed = !Screenshot.Save(options.screenshot);
                 Raylib.EndDrawing();
 
                 if (frames == 1)
@@ -126,7 +130,7 @@ static class DesktopHost
                 // Closed before the frame count ran out: draw the scene once more for the picture.
                 Raylib.BeginDrawing();
                 draw();
-                Screenshot.Save(options.screenshot);
+                screenshotFailed = !Screenshot.Save(options.screenshot);
                 Raylib.EndDrawing();
             }
 
@@ -144,6 +148,7 @@ static class DesktopHost
                 Engine.Debug.Log(string.Format(CultureInfo.InvariantCulture,
                     "steady frames {0}-{1}: {2} bytes allocated, {3} gen0 collections",
                     WarmupFrames + 1, frames, allocatedAfterLoop - allocatedAtWarmup, gcAfterLoop - gcAtWarmup));
+            InputFeed.Stop();
             audio.Dispose();
             renderer.Dispose();
             textures.Dispose();
@@ -151,7 +156,7 @@ static class DesktopHost
             Raylib.CloseWindow();
             Boot.Stop();
         }
-        return 0;
+        return screenshotFailed ? 1 : 0;
     }
 
     /// <summary>A fault in a frame is logged and the game goes on; the same fault is logged only once.</summary>

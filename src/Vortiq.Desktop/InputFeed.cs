@@ -3,7 +3,7 @@ using Vortiq.Engine;
 
 namespace Vortiq.Desktop;
 
-/// <summary>Copies raylib's keyboard and mouse state into the engine's Input once per frame.</summary>
+/// <summary>Hands the engine every key and mouse button press and release since the last frame, in order.</summary>
 static class InputFeed
 {
     static readonly (KeyboardKey key, KeyCode code)[] keys = BuildKeys();
@@ -34,24 +34,101 @@ static class InputFeed
         return list.ToArray();
     }
 
+    // Engine keys as last handed over, so a repeated press can be split by the release it implies.
+    static readonly bool[] fed = new bool[(int)KeyCode.Mouse2 + 1];
+    static RawButtons? raw;
+    // Per engine mouse button (left, right, middle): frames in a row raylib has shown it up while raw events hold it.
+    static readonly int[] upWhileHeld = new int[3];
+    static readonly MouseButton[] polled = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+    // 1 + the engine button of a press seen outside the window, to look at again after the next poll; 0 for none.
+    static int waitingPress;
+
+    /// <summary>Picks the way mouse buttons arrive; one log line says which.</summary>
+    public static void Start()
+    {
+        raw = RawButtons.Open(null, out string? reason);
+        if (raw is not null) Engine.Debug.Log("input: mouse buttons from X Input raw events, every press counts");
+        else Engine.Debug.LogWarning($"input: mouse buttons polled once per frame ({reason}); a click shorter than a frame may be lost");
+    }
+
+    public static void Stop()
+    {
+        raw?.Dispose();
+        raw = null;
+        waitingPress = 0;
+    }
+
     public static void Feed()
     {
-        // Several raylib keys may map to one engine key (both Enters): any of them holds it.
-        // A tap that went down and up between two polls still counts: raylib queues the press.
+        // Raylib queues every key press, however short, and polls the held state: a press that finds
+        // the key still down was preceded by a release the poll missed.
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if (byRaylib.TryGetValue(k, out var tapped)) Input.SetKey(tapped, true);
+            if (byRaylib.TryGetValue(k, out var tapped))
+            {
+                if (fed[(int)tapped]) Hand(tapped, false);
+                Hand(tapped, true);
+            }
 
+        // Several raylib keys may map to one engine key (both Enters): any of them holds it.
         Span<bool> down = stackalloc bool[(int)KeyCode.Mouse2 + 1];
         foreach (var (key, code) in keys)
             if (Raylib.IsKeyDown(key)) down[(int)code] = true;
-        foreach (var (_, code) in keys) Input.SetKey(code, down[(int)code]);
+        foreach (var (_, code) in keys) Hand(code, down[(int)code]);
 
         var m = Raylib.GetMousePosition();
         Input.SetPointer(new Vector2(m.X, m.Y));
-        Input.SetKey(KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        Input.SetKey(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        Input.SetKey(KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        if (raw is not null) FeedRawButtons();
+        else
+            for (int b = 0; b < 3; b++) Hand(KeyCode.Mouse0 + b, Raylib.IsMouseButtonDown(polled[b]));
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) Input.AddScroll(wheel);
+    }
+
+    static void FeedRawButtons()
+    {
+        // Raw events come from anywhere on the screen: a press counts when the pointer is in our
+        // window, its release whenever it comes (a drag may end outside). The window learns that
+        // the pointer came in from raylib's poll, which can trail the raw press by a frame, so a
+        // press outside waits (with everything after it) for one more poll before it is dropped.
+        bool inWindow = Raylib.IsCursorOnScreen();
+        Span<bool> touched = stackalloc bool[3];
+        if (waitingPress > 0)
+        {
+            int b = waitingPress - 1;
+            waitingPress = 0;
+            if (inWindow) { Press(b); touched[b] = true; }
+        }
+        while (raw!.Next(out int button, out bool isDown))
+        {
+            int b = button switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 };
+            if (b < 0) continue;
+            touched[b] = true;
+            if (!isDown) { Hand(KeyCode.Mouse0 + b, false); continue; }
+            if (inWindow) { Press(b); continue; }
+            waitingPress = b + 1;
+            break;
+        }
+        // A release never seen (another client's grab, a lost event) must not hold a pedal for ever:
+        // raylib lags the raw events by at most a frame, so two frames of disagreement end the press.
+        for (int b = 0; b < 3; b++)
+        {
+            var code = KeyCode.Mouse0 + b;
+            if (touched[b] || !fed[(int)code] || Raylib.IsMouseButtonDown(polled[b])) { upWhileHeld[b] = 0; continue; }
+            if (++upWhileHeld[b] >= 2) { Hand(code, false); upWhileHeld[b] = 0; }
+        }
+    }
+
+    static void Press(int b)
+    {
+        var code = KeyCode.Mouse0 + b;
+        if (fed[(int)code]) Hand(code, false);
+        Hand(code, true);
+    }
+
+    static void Hand(KeyCode code, bool isDown)
+    {
+        if (fed[(int)code] == isDown) return;
+        fed[(int)code] = isDown;
+        Input.SetKey(code, isDown);
     }
 }

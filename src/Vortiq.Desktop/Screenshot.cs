@@ -10,6 +10,7 @@ static class Screenshot
     {
         Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(path);
+        string? reason;
         try
         {
             string? dir = Path.GetDirectoryName(full);
@@ -17,15 +18,19 @@ static class Screenshot
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Engine.Debug.LogError($"Screenshot folder could not be made: {e.Message}");
+            Engine.Debug.LogError($"Screenshot could not be written to {full}: its folder could not be made ({e.Message})");
             return false;
         }
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            bool ok = Raylib.ExportImage(image, full);
+            // Raylib's own complaint becomes the reason in our one line.
+            RaylibLog.Capture();
+            bool ok;
+            try { ok = Raylib.ExportImage(image, full); }
+            finally { reason = RaylibLog.EndCapture(); }
             if (ok) Engine.Debug.Log($"screenshot: {full} ({image.Width}x{image.Height})");
-            else Engine.Debug.LogError($"Screenshot could not be written to {full}");
+            else Engine.Debug.LogError($"Screenshot could not be written to {full}" + (reason is null ? "" : $" ({reason})"));
             return ok;
         }
         finally { Raylib.UnloadImage(image); }

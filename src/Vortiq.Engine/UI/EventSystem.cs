@@ -58,7 +58,10 @@ public static class EventSystem
     {
         UILayout.Run();
         Vector2 pos = injected ? injectedPos : Canvas.WindowToCanvasPoint(Input.mousePosition);
-        bool down = injected ? injectedDown : Input.GetMouseButton(0);
+        // Every press and release since the last frame, in order: a tap inside one frame is a click,
+        // two are two clicks. An injected pointer is a held state only.
+        bool down = injected ? injectedDown : Input.PhysicallyDown(KeyCode.Mouse0);
+        int transitions = injected ? 0 : Input.GetKeyDownCount(KeyCode.Mouse0) + Input.ReleaseCount(KeyCode.Mouse0);
 
         data.delta = hasLast ? pos - lastPos : Vector2.zero;
         data.position = pos;
@@ -72,10 +75,23 @@ public static class EventSystem
         UpdateHover(hit);
         hoveredObject = hit;
 
-        if (down && !wasDown) Press(hit);
-        else if (down) Held();
-        if (!down && wasDown) Release(hit);
-        wasDown = down;
+        // Presses and releases alternate and end in the state now, which gives the state they began from.
+        bool state = (transitions & 1) == 0 ? down : !down;
+        bool wasHeld = wasDown && state;
+        if (state != wasDown)
+        {
+            // The pointer changed hands (injection ended or began) without events of its own.
+            if (state) Press(hit);
+            else Release(hit);
+        }
+        for (int i = 0; i < transitions; i++)
+        {
+            state = !state;
+            if (state) Press(hit);
+            else Release(hit);
+        }
+        if (transitions == 0 && wasHeld) Held();
+        wasDown = state;
 
         float wheel = injected ? 0f : Input.mouseScrollDelta;
         if (wheel != 0f && hit is not null)

@@ -66,6 +66,40 @@ static class AppRunner
         return Start(psi, env);
     }
 
+    public static string? Xdotool => FindOnPath("xdotool");
+
+    // xvfb-run's own clean-up can fail after the command ended (the server's reset signal meets its
+    // rm) and then replaces the command's exit code with 5; the command's code is printed first.
+    const string ReportExit = "\"$@\"; rc=$?; echo \"driver: exit $rc\"; exit $rc";
+
+    /// <summary>
+    /// Runs inside a fresh virtual screen of its own, whatever display this machine has, with extra
+    /// server options (a size, a missing extension). With <paramref name="driver"/>, a bash script
+    /// gets the command line as "$@", starts it itself and drives it; what it prints joins stdout.
+    /// Without one, the exit code is the executable's own.
+    /// </summary>
+    public static Run InXvfb(IEnumerable<string> args, IDictionary<string, string?>? env = null,
+        string serverArgs = "-screen 0 1280x720x24", string? driver = null)
+    {
+        var psi = new ProcessStartInfo(XvfbRun ?? throw new InvalidOperationException("no xvfb-run"));
+        psi.ArgumentList.Add("-a");
+        psi.ArgumentList.Add("-s");
+        psi.ArgumentList.Add(serverArgs);
+        psi.ArgumentList.Add("bash");
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add(driver ?? ReportExit);
+        psi.ArgumentList.Add("driver");
+        psi.ArgumentList.Add("dotnet");
+        psi.ArgumentList.Add(ExecutablePath());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        var run = Start(psi, env);
+        if (driver is not null) return run;
+        var reported = System.Text.RegularExpressions.Regex.Match(run.stdout, @"(?m)^driver: exit (\d+)$");
+        return reported.Success
+            ? run with { exitCode = int.Parse(reported.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) }
+            : run;
+    }
+
     /// <summary>Runs with no display at all: the variables removed and no virtual screen.</summary>
     public static Run WithoutDisplay(IEnumerable<string> args, IDictionary<string, string?>? env = null)
     {
