@@ -40,8 +40,6 @@ static class InputFeed
     // Per engine mouse button (left, right, middle): frames in a row raylib has shown it up while raw events hold it.
     static readonly int[] upWhileHeld = new int[3];
     static readonly MouseButton[] polled = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
-    // 1 + the engine button of a press seen outside the window, to look at again after the next poll; 0 for none.
-    static int waitingPress;
 
     /// <summary>Picks the way mouse buttons arrive; one log line says which.</summary>
     public static void Start()
@@ -55,7 +53,6 @@ static class InputFeed
     {
         raw?.Dispose();
         raw = null;
-        waitingPress = 0;
     }
 
     public static void Feed()
@@ -87,26 +84,17 @@ static class InputFeed
     static void FeedRawButtons()
     {
         // Raw events come from anywhere on the screen: a press counts when the pointer is in our
-        // window, its release whenever it comes (a drag may end outside). The window learns that
-        // the pointer came in from raylib's poll, which can trail the raw press by a frame, so a
-        // press outside waits (with everything after it) for one more poll before it is dropped.
-        bool inWindow = Raylib.IsCursorOnScreen();
+        // window, its release whenever it comes (a drag may end outside). Raylib's pointer comes
+        // from its last poll, which may trail a quick move-and-click, so a press takes the
+        // server's pointer position instead; without one, raylib's view of the pointer decides.
         Span<bool> touched = stackalloc bool[3];
-        if (waitingPress > 0)
-        {
-            int b = waitingPress - 1;
-            waitingPress = 0;
-            if (inWindow) { Press(b); touched[b] = true; }
-        }
         while (raw!.Next(out int button, out bool isDown))
         {
             int b = button switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 };
             if (b < 0) continue;
             touched[b] = true;
             if (!isDown) { Hand(KeyCode.Mouse0 + b, false); continue; }
-            if (inWindow) { Press(b); continue; }
-            waitingPress = b + 1;
-            break;
+            if (PointerInWindow()) Press(b);
         }
         // A release never seen (another client's grab, a lost event) must not hold a pedal for ever:
         // raylib lags the raw events by at most a frame, so two frames of disagreement end the press.
@@ -116,6 +104,16 @@ static class InputFeed
             if (touched[b] || !fed[(int)code] || Raylib.IsMouseButtonDown(polled[b])) { upWhileHeld[b] = 0; continue; }
             if (++upWhileHeld[b] >= 2) { Hand(code, false); upWhileHeld[b] = 0; }
         }
+    }
+
+    static bool PointerInWindow()
+    {
+        if (!raw!.PointerOnScreen(out int sx, out int sy)) return Raylib.IsCursorOnScreen();
+        var at = Raylib.GetWindowPosition();
+        float x = sx - at.X, y = sy - at.Y;
+        if (x < 0 || y < 0 || x >= Raylib.GetScreenWidth() || y >= Raylib.GetScreenHeight()) return false;
+        Input.SetPointer(new Vector2(x, y));
+        return true;
     }
 
     static void Press(int b)

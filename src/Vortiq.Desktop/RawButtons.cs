@@ -97,6 +97,17 @@ sealed unsafe partial class RawButtons : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Where the pointer is now on the screen, asked of the server itself: raylib's position comes
+    /// from its last poll and may not yet have seen the motion that came just before a press.
+    /// </summary>
+    public bool PointerOnScreen(out int x, out int y)
+    {
+        x = y = 0;
+        if (display == 0) return false;
+        return XQueryPointer(display, XDefaultRootWindow(display), out _, out _, out x, out y, out _, out _, out _) != 0;
+    }
+
     public void Dispose()
     {
         if (display != 0) { XCloseDisplay(display); display = 0; }
@@ -129,6 +140,8 @@ sealed unsafe partial class RawButtons : IDisposable
     private static partial int XGetEventData(nint display, byte* cookie);
     [LibraryImport("libX11.so.6")]
     private static partial void XFreeEventData(nint display, byte* cookie);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XQueryPointer(nint display, nuint window, out nuint root, out nuint child, out int rootX, out int rootY, out int winX, out int winY, out uint mask);
     [LibraryImport("libXi.so.6")]
     private static partial int XIQueryVersion(nint display, ref int major, ref int minor);
     [LibraryImport("libXi.so.6")]
