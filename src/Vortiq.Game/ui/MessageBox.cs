@@ -26,8 +26,9 @@ public class MessageBox : Behaviour
     public static event Action? messageOk;
     public static event Action? messageCancel;
 
-    /// <summary>Alert icons by <see cref="AlertTypes"/> value (scene content); a missing one hides the icon.</summary>
-    public Sprite?[] alertIcons = new Sprite?[5];
+    /// <summary>The icon of an alert kind (scene content), asked for when a message of that kind first
+    /// shows, so start-up does not paint icons nobody has seen yet; none hides the icon.</summary>
+    public Func<AlertTypes, Sprite?>? alertIcons;
 
     /// <summary>Seconds after a message appears during which its buttons ignore presses, so the second
     /// click of a double click cannot answer the message the first click brought up.</summary>
@@ -246,8 +247,7 @@ public class MessageBox : Behaviour
         if (alertIcon != null)
         {
             var icons = instance?.alertIcons;
-            int a = (int)currentAlert;
-            Sprite? icon = icons is not null && a > 0 && a < icons.Length ? icons[a] : null;
+            Sprite? icon = icons is not null && currentAlert != AlertTypes.None && Enum.IsDefined(currentAlert) ? icons(currentAlert) : null;
             alertIcon.sprite = icon;
             alertIcon.gameObject.SetActive(icon is not null);
         }
