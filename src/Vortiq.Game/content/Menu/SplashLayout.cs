@@ -74,9 +74,9 @@ public static class SplashLayout
         Part(taxi, "Wheel", new Color(0.1f, 0.1f, 0.12f), new Vector2(70f, -4f), new Vector2(52f, 52f), 26f);
         Part(taxi, "Light", new Color(1f, 1f, 0.8f), new Vector2(112f, 30f), new Vector2(18f, 16f), 8f);
 
-        // Drives across and comes round again, on real time.
+        // In view from the first frame (the splash is up only while the menu loads), then on across, on real time.
         var drive = new AnimationClip("Drive", WrapMode.Loop)
-            .AddPosition("", Key.At(0f, new Vector3(-820f, 0f, 0f)), Key.At(3.2f, new Vector3(820f, 0f, 0f)));
+            .AddPosition("", Key.At(0f, new Vector3(-220f, 0f, 0f)), Key.At(2f, new Vector3(820f, 0f, 0f)));
         var anim = taxi.gameObject.AddComponent<Animation>();
         anim.clip = drive;
         anim.useUnscaledTime = true;
