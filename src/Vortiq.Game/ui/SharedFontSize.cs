@@ -20,6 +20,9 @@ public class SharedFontSize : Behaviour
     /// <summary>The size the labels share after the last fit.</summary>
     public float sharedSize { get; private set; }
 
+    // On showing too: the first frame of the page already draws them alike.
+    public override void OnEnable() => Fit();
+
     public override void LateUpdate() => Fit();
 
     /// <summary>Fits the labels now if anything they depend on changed.</summary>
