@@ -30,6 +30,10 @@ public class ExitBox : Behaviour
     public GameObject? appItem;
     /// <summary>Optional: the part of the popup around the list, shown only when there are entries.</summary>
     public GameObject? appsPanel;
+    /// <summary>The popup's window (scene content): as tall as <see cref="listHeight"/> with games to
+    /// list, <see cref="questionHeight"/> without, so an empty list leaves no empty band.</summary>
+    public RectTransform? window;
+    public float listHeight, questionHeight;
     public bool popupState;
     Animator? anim;
 
@@ -138,6 +142,8 @@ public class ExitBox : Behaviour
         int live = 0;
         foreach (var e in entries) if (e != null) live++;
         appsPanel.SetActive(live > 0);
+        if (window != null && listHeight > 0f && questionHeight > 0f)
+            window.sizeDelta = new Vector2(window.sizeDelta.x, live > 0 ? listHeight : questionHeight);
     }
 
     static void SetText(GameObject item, string child, string? value)

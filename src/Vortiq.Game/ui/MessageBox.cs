@@ -26,8 +26,9 @@ public class MessageBox : Behaviour
     public static event Action? messageOk;
     public static event Action? messageCancel;
 
-    /// <summary>Alert icons by <see cref="AlertTypes"/> value (scene content); a missing one hides the icon.</summary>
-    public Sprite?[] alertIcons = new Sprite?[5];
+    /// <summary>The icon of an alert kind (scene content), asked for when a message of that kind first
+    /// shows, so start-up does not paint icons nobody has seen yet; none hides the icon.</summary>
+    public Func<AlertTypes, Sprite?>? alertIcons;
 
     /// <summary>Seconds after a message appears during which its buttons ignore presses, so the second
     /// click of a double click cannot answer the message the first click brought up.</summary>
@@ -63,7 +64,6 @@ public class MessageBox : Behaviour
         shownAt = float.NegativeInfinity;
         queueRoutine = null;
         warnedMissing = false;
-        answering = false;
     }
 
     /// <summary>Number of notices waiting their turn.</summary>
@@ -147,13 +147,13 @@ public class MessageBox : Behaviour
     public static void Show(string message, MessageBoxTypes type, AlertTypes alert)
     {
         requested.Add((message, type, alert));
-        Show(message, type, alert, false);
+        Open(message, type, alert);
     }
 
     /// <summary>Every message asked for since the last reset, for tests and logs of what the player saw.</summary>
     internal static readonly List<(string text, MessageBoxTypes type, AlertTypes alert)> requested = new();
 
-    static void Show(string message, MessageBoxTypes type, AlertTypes alert, bool fromQueue)
+    static void Open(string message, MessageBoxTypes type, AlertTypes alert)
     {
         message = (message ?? "").Replace("\\n", "\n");
         if (!Enum.IsDefined(type))
@@ -167,17 +167,12 @@ public class MessageBox : Behaviour
             case MessageBoxTypes.Wait:
                 break; // anything replaces a waiting box; its actions stay
             case MessageBoxTypes.None:
+                // A closed box shows at once, even with notices still waiting: they follow it.
                 ClearEvents();
-                // Notices keep their order: one arriving while others wait goes behind them. What an
-                // answer's action shows is its result and comes first.
-                if (!fromQueue && !answering && logMessage.Count > 0 && type is MessageBoxTypes.OnlyOk or MessageBoxTypes.OnlyCancel)
-                {
-                    Enqueue(message, type, alert);
-                    if (instance != null) instance.SetNext();
-                    return;
-                }
                 break;
             default:
+                // A notice waits behind the message on screen; one from the queue goes to the back
+                // of it again, so the box never drops what it was asked to show.
                 if (type is MessageBoxTypes.OnlyOk or MessageBoxTypes.OnlyCancel)
                 {
                     Enqueue(message, type, alert);
@@ -252,8 +247,7 @@ public class MessageBox : Behaviour
         if (alertIcon != null)
         {
             var icons = instance?.alertIcons;
-            int a = (int)currentAlert;
-            Sprite? icon = icons is not null && a > 0 && a < icons.Length ? icons[a] : null;
+            Sprite? icon = icons is not null && currentAlert != AlertTypes.None && Enum.IsDefined(currentAlert) ? icons(currentAlert) : null;
             alertIcon.sprite = icon;
             alertIcon.gameObject.SetActive(icon is not null);
         }
@@ -321,21 +315,14 @@ public class MessageBox : Behaviour
         Dismiss();
     }
 
-    static bool answering;
-
     static void Run(Action? actions)
     {
         if (actions is null) return;
-        answering = true;
-        try
+        foreach (var d in actions.GetInvocationList())
         {
-            foreach (var d in actions.GetInvocationList())
-            {
-                try { ((Action)d)(); }
-                catch (Exception e) { Debug.LogException(e); }
-            }
+            try { ((Action)d)(); }
+            catch (Exception e) { Debug.LogException(e); }
         }
-        finally { answering = false; }
     }
 
     /// <summary>Closes without running an action, then goes on with the queue.</summary>
@@ -382,15 +369,15 @@ public class MessageBox : Behaviour
         yield return queueDelay;
         queueRoutine = null;
         if (logMessage.Count == 0) yield break;
-        // A question came up meanwhile: the notice keeps its place and follows when that closes.
-        if (messageType != MessageBoxTypes.None && messageType != MessageBoxTypes.Wait) yield break;
+        // Taken off the front and shown; if another message came up meanwhile, Show puts it at the
+        // back and it waits for the next Dismiss.
         string m = logMessage[0];
         var t = logMessType[0];
         var a = logAlertType[0];
         logMessage.RemoveAt(0);
         logMessType.RemoveAt(0);
         logAlertType.RemoveAt(0);
-        Show(m, t, a, true);
+        Open(m, t, a);
     }
 }
 

@@ -23,6 +23,34 @@ public class ExitBoxTests
     static string[] Texts(ExitBox box, string child)
         => box.items.Select(i => i.transform.Find(child)!.gameObject.GetComponent<Label>()!.text).ToArray();
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void TheWindowIsLaidOutForWhatItLists(int games)
+    {
+        var apps = Enumerable.Range(0, games).Select(i => new ExitAppInfo("Game " + i, "https://example.com/" + i)).ToArray();
+        using var kit = Kit(out var box, () => apps);
+        box.Show();
+        kit.Settle();
+        Canvas.ForceUpdateCanvases();
+        var question = kit.Find("Text").GetComponent<RectTransform>()!.GetCanvasRect();
+        var buttons = kit.Find("BtnYes").GetComponent<RectTransform>()!.GetCanvasRect();
+        var window = kit.Find("Window").GetComponent<RectTransform>()!.GetCanvasRect();
+        Assert.True(window.Contains(new Vector2(question.center.x, question.yMin)) && window.Contains(new Vector2(buttons.center.x, buttons.yMax)));
+        if (games == 0)
+        {
+            Assert.False(kit.Visible("Apps"));
+            // No empty band: the buttons follow the question closely.
+            Assert.InRange(buttons.yMin - question.yMax, 0f, 40f);
+            return;
+        }
+        var list = kit.Find("List").GetComponent<RectTransform>()!.GetCanvasRect();
+        Assert.True(kit.Visible("Apps"));
+        Assert.Equal(games, box.items.Count);
+        Assert.True(list.yMin >= question.yMax - 0.5f && list.yMax <= buttons.yMin + 0.5f, $"list {list} between {question} and {buttons}");
+        Assert.True(window.yMin <= question.yMin && window.yMax >= buttons.yMax);
+    }
+
     [Fact]
     public void NoOpensTheQuestionAndNoClosesItAgainAndAgain()
     {

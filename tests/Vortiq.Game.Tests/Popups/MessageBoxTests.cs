@@ -136,30 +136,58 @@ public class MessageBoxTests
         Assert.Equal(0, MessageBox.queuedCount);
     }
 
-    [Fact]
-    public void NoticesArrivingWhileTheQueueDrainsOrAQuestionIsUpKeepTheirOrder()
+    static List<string> Drain(PopupKit kit)
     {
-        using var kit = Kit(out _);
-        MessageBox.Show("a");
-        MessageBox.Show("b");
-        Press(kit, "ButtonFull");                 // a answered; b due in 0.2 s
-        MessageBox.Show("c");                     // arrives in the gap: goes behind b
-        Assert.False(MessageBox.popupState);
-        kit.host.RunSeconds(0.1f);
-        MessageBox.Show("Sure?", MessageBoxTypes.YesNo, AlertTypes.None); // a question opens at once
-        Assert.Equal("Sure?", MessageBox.text);
-        kit.host.RunSeconds(0.5f);                // b's turn came while the question was up
-        Assert.Equal("Sure?", MessageBox.text);
-        MessageBox.Show("d");
-        Press(kit, "ButtonCancel");
-
         var seen = new List<string>();
         while (kit.host.RunUntil(() => MessageBox.popupState, 1f))
         {
             seen.Add(MessageBox.text);
             Press(kit, "ButtonFull");
         }
-        Assert.Equal(new[] { "b", "c", "d" }, seen);
+        return seen;
+    }
+
+    [Fact]
+    public void ANoticeOnAClosedBoxShowsAtOnceAndTheWaitingOnesFollow()
+    {
+        using var kit = Kit(out _);
+        int cConfirmed = 0;
+        MessageBox.Show("a");
+        MessageBox.Show("b");
+        Press(kit, "ButtonFull");                 // a answered; b due in 0.2 s
+        Assert.False(MessageBox.popupState);
+        MessageBox.Show("c");                     // the box is closed: c needs no turn
+        MessageBox.messageOk += () => cConfirmed++; // c's action, subscribed right after it
+        Assert.True(MessageBox.popupState);
+        Assert.Equal("c", MessageBox.text);
+        kit.host.RunSeconds(0.5f);                // b's turn came while c was up
+        Assert.Equal("c", MessageBox.text);
+        Assert.Equal(1, MessageBox.queuedCount);
+
+        Press(kit, "ButtonFull");
+        Assert.Equal(1, cConfirmed);
+        Assert.Equal(new[] { "b" }, Drain(kit));
+        Assert.Equal(1, cConfirmed);                // b, shown on a closed box, carries no action of c
+    }
+
+    [Fact]
+    public void AQueuedNoticePassedOverByAnotherMessageMovesToTheEnd()
+    {
+        using var kit = Kit(out _);
+        MessageBox.Show("a");
+        MessageBox.Show("b");
+        MessageBox.Show("c");
+        Press(kit, "ButtonFull");                 // a answered; b due in 0.2 s
+        kit.host.RunSeconds(0.05f);
+        MessageBox.Show("Sure?", MessageBoxTypes.YesNo, AlertTypes.None); // a question opens at once
+        MessageBox.Show("d");                     // queue: b, c, d
+        kit.host.RunSeconds(0.5f);                // b's turn came while the question was up
+        Assert.Equal("Sure?", MessageBox.text);
+        Assert.Equal(3, MessageBox.queuedCount);
+
+        Press(kit, "ButtonCancel");
+        Assert.Equal(new[] { "c", "d", "b" }, Drain(kit));
+        Assert.Equal(0, MessageBox.queuedCount);
     }
 
     [Fact]

@@ -118,39 +118,22 @@ public class SplashTests
     }
 
     [Fact]
-    public void TheSplashShowsTheTitleAndProgressThenLoadsTheMenu()
+    public void TheSplashAsksForTheMenuOnItsFirstFrameAndGoesWithIt()
     {
         using var kit = Kit(true, out var menuBuilds);
         Assert.Equal("Splash", SceneManager.GetActiveScene().name);
         Assert.Equal("Vortiq", GameObject.Find("Title")!.GetComponent<Label>()!.text);
-        var fill = GameObject.Find("Fill")!.GetComponent<Image>()!;
+        var splash = GameObject.Find("Splash")!.GetComponent<SplashScreen>()!;
+        int first = Time.frameCount + 1;
 
-        var seen = new List<float>();
-        for (int i = 0; i < 4; i++)
-        {
-            kit.host.RunSeconds(SplashLayout.ShowSeconds / 5f);
-            seen.Add(fill.fillAmount);
-        }
-        for (int i = 1; i < seen.Count; i++) Assert.True(seen[i] > seen[i - 1], "the bar does not move on");
-        Assert.Empty(menuBuilds);
-
-        Assert.True(kit.host.RunUntil(() => SceneManager.GetActiveScene().name == "Menu", 1f));
-        Assert.Single(menuBuilds);
+        kit.host.Frame();
+        Assert.Equal(new[] { first }, menuBuilds); // built at the end of the splash's first frame
+        Assert.True(splash.operation is { isDone: true });
+        Assert.Equal("Menu", SceneManager.GetActiveScene().name);
         Assert.Null(GameObject.Find("Title")); // the splash went with its scene
         Assert.NotNull(GameObject.Find("MenuRoot"));
         kit.host.RunSeconds(1f);
         Assert.Single(menuBuilds);
-    }
-
-    [Fact]
-    public void WithNoWaitTheMenuLoadsOnTheFirstFrame()
-    {
-        using var kit = new PopupKit();
-        SceneManager.Register("Menu", () => new GameObject("MenuRoot"));
-        SceneManager.Register("Splash", () => SplashLayout.Build().minimumSeconds = 0f);
-        SceneManager.LoadScene("Splash");
-        kit.host.Frame();
-        Assert.Equal("Menu", SceneManager.GetActiveScene().name);
     }
 
     [Theory]
@@ -159,7 +142,6 @@ public class SplashTests
     public void TheBackKeyQuitsFromTheSplash(bool withMenu)
     {
         using var kit = Kit(withMenu, out _);
-        kit.host.RunSeconds(0.2f);
         Assert.False(Application.quitRequested);
         kit.host.PressKey(KeyCode.Escape);
         Assert.True(Application.quitRequested);
@@ -169,7 +151,7 @@ public class SplashTests
     public void WithoutAMenuSceneTheSplashStaysAndSaysWhyOnce()
     {
         using var kit = Kit(false, out _);
-        kit.host.RunSeconds(SplashLayout.ShowSeconds + 1f);
+        kit.host.RunSeconds(2f);
         Assert.Equal("Splash", SceneManager.GetActiveScene().name);
         Assert.Equal(1, kit.game.WarningCount("scene 'Menu' is not registered"));
     }

@@ -21,6 +21,8 @@ public static class CarsLayout
     const int ListSortingOrder = -10;
     /// <summary>The band of the screen the list (and the carousel) occupies, canvas y from the top.</summary>
     const float BandTop = 168f, BandBottom = 478f;
+    /// <summary>The filter tabs: the header row from the coin purse's right end.</summary>
+    internal const float TabsLeft = 310f, TabsTop = 18f, TabHeight = 66f, TabFontSize = 26f;
 
     /// <summary>Filter tabs: a term and the first vehicle of the group; the list runs in catalogue order.</summary>
     internal static readonly (string term, InGameCarTypes first)[] Filters =
@@ -223,15 +225,27 @@ public static class CarsLayout
         var page = ChooserStyle.Node(parent, "CarsGui");
         page.Stretch();
 
-        // Filter tabs under the header.
-        var tabs = ChooserStyle.At(ChooserStyle.Node(page, "Filters"), 0.5f, 1f, 0f, -106f, 1180f, 52f);
-        float tabW = 1180f / Filters.Length;
+        // Filter tabs in the header row, right of the coin purse: below the purse the coin change
+        // floats after a purchase. Their captions share one size and may take two lines.
+        var tabs = ChooserStyle.Node(page, "Filters");
+        tabs.anchorMin = new Vector2(0f, 1f);
+        tabs.anchorMax = new Vector2(1f, 1f);
+        tabs.pivot = new Vector2(0.5f, 1f);
+        tabs.offsetMin = new Vector2(TabsLeft, -TabsTop - TabHeight);
+        tabs.offsetMax = new Vector2(-24f, -TabsTop);
+        var fit = tabs.gameObject.AddComponent<SharedFontSize>();
+        fit.fontSize = TabFontSize;
+        fit.labels = new Label[Filters.Length];
         for (int i = 0; i < Filters.Length; i++)
         {
             int tab = i;
             string? first = FirstListed(snap, i);
             var face = ChooserStyle.Box(tabs, Filters[i].term, Color.white, ChooserStyle.Gradient("tab", ChooserStyle.Orange, ChooserStyle.OrangeDark));
-            ChooserStyle.At(face.rectTransform!, 0f, 0.5f, tab * tabW + 4f, 0f, tabW - 8f, 52f).pivot = new Vector2(0f, 0.5f);
+            var frt = face.rectTransform!;
+            frt.anchorMin = new Vector2((float)i / Filters.Length, 0f);
+            frt.anchorMax = new Vector2((float)(i + 1) / Filters.Length, 1f);
+            frt.offsetMin = new Vector2(4f, 0f);
+            frt.offsetMax = new Vector2(-4f, 0f);
             var button = face.gameObject.AddComponent<Button>();
             button.targetGraphic = face;
             button.onClick.AddListener(() =>
@@ -241,9 +255,10 @@ public static class CarsLayout
                 if (first is not null) m.ShowCar(first);
                 SoundManager.ins.PlayFromPool(AudioType.UI_BUTTON);
             });
-            var caption = ChooserStyle.Text(face.transform, "Text", "", 26f, Color.white);
-            caption.rectTransform!.Stretch(8f, 4f, 8f, 4f);
+            var caption = ChooserStyle.Text(face.transform, "Text", "", TabFontSize, Color.white);
+            caption.rectTransform!.Stretch(6f, 3f, 6f, 3f);
             ChooserStyle.Term(caption, Filters[i].term, upper: true);
+            fit.labels[i] = caption;
         }
         menu.carFilterListButtons = tabs.gameObject;
 

@@ -10,6 +10,8 @@ namespace Vortiq.Game;
 public static class ExitBoxLayout
 {
     public static readonly Vector2 WindowSize = new(900f, 600f);
+    /// <summary>The window's height with the question alone: the question over the buttons.</summary>
+    public const float QuestionOnlyHeight = 340f;
     public static readonly Vector2 ItemSize = new(210f, 216f);
     /// <summary>The icon's colour until the real icon has arrived.</summary>
     public static readonly Color IconPlaceholder = new(0.84f, 0.87f, 0.93f);
@@ -33,7 +35,10 @@ public static class ExitBoxLayout
         box.exitBoxGui = gui.gameObject;
 
         var popup = PopupLook.Backdrop(gui);
-        var window = PopupLook.Window(popup.transform, WindowSize);
+        var window = PopupLook.Window(popup.transform, new Vector2(WindowSize.x, QuestionOnlyHeight));
+        box.window = window;
+        box.listHeight = WindowSize.y;
+        box.questionHeight = QuestionOnlyHeight;
 
         var body = UIFactory.CreateObject("Body", window);
         body.Stretch(30f, 30f, 30f, 150f);

@@ -68,7 +68,7 @@ internal static class MenuPages
         logo.outline = 5f;
         logo.shadowColor = new Color(0.55f, 0.22f, 0f, 0.95f);
         At(logo, 0.5f, 0.5f, 0f, 176f, 860f, 170f);
-        var tag = Text(home, "Tagline", "TAXI", 44f, White, TextAnchor.MiddleCenter, 0.5f);
+        var tag = Term(home, "Tagline", "Tagline", 44f, White, upper: true, shadowAlpha: 0.5f);
         tag.outline = 3f;
         At(tag, 0.5f, 0.5f, 0f, 78f, 400f, 56f);
 

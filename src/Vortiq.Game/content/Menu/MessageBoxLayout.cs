@@ -63,14 +63,7 @@ public static class MessageBoxLayout
         full.gameObject.SetActive(false);
         wait.gameObject.SetActive(false);
 
-        box.alertIcons = new Sprite?[]
-        {
-            null,
-            PopupLook.AlertIcon(AlertTypes.Info),
-            PopupLook.AlertIcon(AlertTypes.Warning),
-            PopupLook.AlertIcon(AlertTypes.Stop),
-            PopupLook.AlertIcon(AlertTypes.Congrats),
-        };
+        box.alertIcons = PopupLook.AlertIcon;
         return box;
     }
 }
@@ -169,6 +162,56 @@ public static class PopupLook
         s = new Sprite(tex, tex.name);
         rounded[(w, h, r)] = s;
         return s;
+    }
+
+    static Sprite? playTriangle, glow;
+
+    /// <summary>A soft round glow, opaque in the middle and fading smoothly to nothing at its edge, so
+    /// stretched to any oval it shows no edge or seam.</summary>
+    public static Sprite Glow
+    {
+        get
+        {
+            if (glow is not null) return glow;
+            const int n = 128;
+            var tex = new Texture2D(n, n) { name = "glow" };
+            for (int y = 0; y < n; y++)
+                for (int x = 0; x < n; x++)
+                {
+                    float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
+                    float t = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                    float a = t * t * (3f - 2f * t); // smoothstep: no ridge where it meets the background
+                    tex.SetPixel(x, y, new Color32(255, 255, 255, (byte)(a * 255f)));
+                }
+            tex.Apply();
+            return glow = new Sprite(tex, tex.name);
+        }
+    }
+
+    /// <summary>A white triangle pointing right, the "play" mark of video buttons.</summary>
+    public static Sprite PlayTriangle
+    {
+        get
+        {
+            if (playTriangle is not null) return playTriangle;
+            const int n = 64;
+            var tex = new Texture2D(n, n) { name = "play" };
+            for (int y = 0; y < n; y++)
+                for (int x = 0; x < n; x++)
+                {
+                    // Coverage by 4×4 samples against the edges from (0, 0) and (0, n) to (n, n/2).
+                    int inside = 0;
+                    for (int sy = 0; sy < 4; sy++)
+                        for (int sx = 0; sx < 4; sx++)
+                        {
+                            float px = (x + (sx + 0.5f) * 0.25f) / n, py = (y + (sy + 0.5f) * 0.25f) / n;
+                            if (MathF.Abs(py - 0.5f) <= 0.5f * (1f - px)) inside++;
+                        }
+                    tex.SetPixel(x, y, new Color32(255, 255, 255, (byte)(inside * 255 / 16)));
+                }
+            tex.Apply();
+            return playTriangle = new Sprite(tex, tex.name);
+        }
     }
 
     /// <summary>A ring with a fading tail: turned by a <see cref="Spinner"/> it reads as "busy".</summary>

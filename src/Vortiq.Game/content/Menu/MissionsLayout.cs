@@ -160,6 +160,11 @@ public static class MissionsLayout
         coin.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(50f, 50f));
         var check = MissionScreensLook.Tick(rt, "check", 56f);
         check.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(56f, 56f));
+
+        var fit = go.AddComponent<RowTitleFit>();
+        fit.title = title.rectTransform;
+        fit.prize = prize;
+        fit.check = check;
     }
 }
 

@@ -95,8 +95,10 @@ internal static class RunPages
         var mark = Raised(button, "Video", White, new Color(1f, 1f, 1f, 0.4f), 12f, 3f);
         At(mark, 0f, 0.5f, 22f, 3f, 62f, 46f);
         mark.raycastTarget = false;
-        var play = Text(mark.transform, "Play", "▶", 30f, PurpleDark, TextAnchor.MiddleCenter, 0f);
-        play.rectTransform!.Stretch(4f, 2f, 2f, 4f);
+        // A drawn triangle: the font has no play glyph.
+        var play = UIFactory.CreateImage(mark.transform, "Play", PurpleDark, PopupLook.PlayTriangle);
+        At(play, 0.5f, 0.5f, 3f, 1f, 24f, 26f);
+        play.raycastTarget = false;
     }
 
     public static void BuildLoading(Transform root, MenuManager m)
@@ -104,8 +106,9 @@ internal static class RunPages
         var page = Fill(root, "Loading");
         m.loadingGui = page.gameObject;
         Backdrop(page, "Backdrop", Hex(0x2F7FE0));
-        var glow = Panel(page, "Glow", new Color(1f, 1f, 1f, 0.08f), 300f, 0f);
-        At(glow, 0.5f, 0.5f, 0f, 40f, 900f, 600f);
+        var glow = UIFactory.CreateImage(page, "Glow", new Color(1f, 1f, 1f, 0.22f), PopupLook.Glow);
+        At(glow, 0.5f, 0.5f, 0f, 40f, 1100f, 720f);
+        glow.raycastTarget = false;
         var title = Text(page, "Title", MainManager.gameName.ToUpperInvariant(), 130f, Yellow, TextAnchor.MiddleCenter, 0.4f);
         title.outline = 4f;
         title.shadowColor = new Color(0.55f, 0.22f, 0f, 0.9f);

@@ -4,14 +4,12 @@ using Vortiq.Game.Content.Menu;
 namespace Vortiq.Game;
 
 /// <summary>
-/// The first scene, "Splash": a sky with the game's title, a taxi driving along a road and a
-/// progress bar while the main menu scene loads.
+/// The first scene, "Splash": a sky with the game's title and a taxi on a road, shown while the
+/// main menu scene loads.
 /// </summary>
 public static class SplashLayout
 {
     public const string SceneName = "Splash";
-    /// <summary>Real seconds the title shows before the menu loads.</summary>
-    public const float ShowSeconds = 1.5f;
 
     static readonly Color Sky = new(0.33f, 0.72f, 0.98f);
     static readonly Color Road = new(0.22f, 0.24f, 0.28f);
@@ -33,8 +31,8 @@ public static class SplashLayout
 
         var sky = UIFactory.CreateImage(root, "Sky", Sky);
         sky.rectTransform!.Stretch();
-        var glow = UIFactory.CreateImage(root, "Glow", new Color(1f, 1f, 1f, 0.18f), PopupLook.Rounded(900f, 900f, 450f));
-        glow.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 900f));
+        var glow = UIFactory.CreateImage(root, "Glow", new Color(1f, 1f, 1f, 0.35f), PopupLook.Glow);
+        glow.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(1000f, 800f));
 
         var road = UIFactory.CreateImage(root, "Road", Road);
         road.rectTransform!.anchorMin = new Vector2(0f, 0f);
@@ -53,20 +51,11 @@ public static class SplashLayout
         title.shadowOffset = new Vector2(4f, -8f);
         title.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 130f), new Vector2(1000f, 230f));
 
-        var track = UIFactory.CreateImage(root, "Progress", new Color(1f, 1f, 1f, 0.45f), PopupLook.Rounded(620f, 30f, 15f));
-        track.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(620f, 30f));
-        var fill = UIFactory.CreateImage(track.transform, "Fill", MenuStyle.Yellow, PopupLook.Rounded(620f, 30f, 15f));
-        fill.rectTransform!.Stretch();
-        fill.type = Image.Type.Filled;
-        fill.fillMethod = Image.FillMethod.Horizontal;
-        fill.fillAmount = 0f;
         var caption = MenuStyle.Term(root, "Loading", "Loading", 34f, Color.white, shadowAlpha: 0.25f);
-        caption.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(620f, 50f));
+        caption.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(620f, 50f));
 
         var splash = new GameObject("Splash").AddComponent<SplashScreen>();
         splash.mainSceneName = "Menu";
-        splash.minimumSeconds = ShowSeconds;
-        splash.progressBar = fill;
         return splash;
     }
 
@@ -85,9 +74,9 @@ public static class SplashLayout
         Part(taxi, "Wheel", new Color(0.1f, 0.1f, 0.12f), new Vector2(70f, -4f), new Vector2(52f, 52f), 26f);
         Part(taxi, "Light", new Color(1f, 1f, 0.8f), new Vector2(112f, 30f), new Vector2(18f, 16f), 8f);
 
-        // Drives across and comes round again, on real time.
+        // In view from the first frame (the splash is up only while the menu loads), then on across, on real time.
         var drive = new AnimationClip("Drive", WrapMode.Loop)
-            .AddPosition("", Key.At(0f, new Vector3(-820f, 0f, 0f)), Key.At(3.2f, new Vector3(820f, 0f, 0f)));
+            .AddPosition("", Key.At(0f, new Vector3(-220f, 0f, 0f)), Key.At(2f, new Vector3(820f, 0f, 0f)));
         var anim = taxi.gameObject.AddComponent<Animation>();
         anim.clip = drive;
         anim.useUnscaledTime = true;

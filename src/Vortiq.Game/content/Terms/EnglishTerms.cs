@@ -74,6 +74,7 @@ public static partial class Terms
         ["DailyBonus"] = "Daily Bonus",
         ["BonusGames"] = "Bonus Games",
         ["FreeCoins"] = "Free Coins",
+        ["Tagline"] = "Taxi",
         ["Store"] = "Store",
         ["Signin"] = "Sign in",
         ["Settings"] = "Settings",

@@ -26,7 +26,7 @@ public static partial class Terms
 
         // Menu pages, header, footer and drop-up menu.
         "Play", "Cars", "Maps", "Level", "best", "TodayBest", "DailyBonus", "Store", "Signin", "Settings",
-        "Stats", "Achievements", "Leaderboards", "Back", "ComingSoon", "Score", "Coins", "BonusGames", "FreeCoins",
+        "Stats", "Achievements", "Leaderboards", "Back", "ComingSoon", "Score", "Coins", "BonusGames", "FreeCoins", "Tagline",
 
         // In-game display, tutorial, pause, game over and loading.
         "Passengers", "Gas", "Brake", "MissionCompleted", "TutorialTitle", "TutorialGas", "TutorialBrake",

@@ -74,6 +74,7 @@ public static partial class Terms
         ["DailyBonus"] = "Günlük Ödül",
         ["BonusGames"] = "Bonus Oyunlar",
         ["FreeCoins"] = "Bedava Altın",
+        ["Tagline"] = "Taksi",
         ["Store"] = "Mağaza",
         ["Signin"] = "Giriş Yap",
         ["Settings"] = "Ayarlar",
