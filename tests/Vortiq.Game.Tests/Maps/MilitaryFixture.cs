@@ -24,11 +24,11 @@ public sealed class MilitaryGame : IDisposable
     public List<Transform> route => Children(gm.carPos);
 
     /// <summary>The two range managers: bullets first, then missiles.</summary>
-    public WeaponManager bullets => Manager("WeaponBullet");
-    public WeaponManager missiles => Manager("WeaponMissile");
+    public WeaponManager bullets => Manager(MilitaryVehicles.BulletName);
+    public WeaponManager missiles => Manager(MilitaryVehicles.MissileName);
 
-    static WeaponManager Manager(string tag)
-        => Engine.Object.FindObjectsOfType<WeaponManager>().Single(w => Engine.Object.Instantiate(w.bullet!).tag == tag);
+    static WeaponManager Manager(string template)
+        => Engine.Object.FindObjectsOfType<WeaponManager>().Single(w => w.bullet?.name == template);
 
     public static bool IsRest(string n) => n is "Home" or "Station" or "Stop";
 

@@ -292,16 +292,25 @@ internal static class MilitaryVehicles
 /// </summary>
 public sealed class MilitaryBlast : Behaviour
 {
+    const float Life = 2f;
     bool done;
+    float left;
 
     public override void Update()
     {
-        if (done || transform.parent is not null) return;
+        if (done)
+        {
+            // Counted here rather than a delayed destroy, which would allocate its entry on a quiet frame.
+            left -= Time.deltaTime;
+            if (left <= 0f) Destroy(gameObject);
+            return;
+        }
+        if (transform.parent is not null) return;
         done = true;
+        left = Life;
         GetComponent<ParticleSystem>()?.Play();
         var boom = GetComponent<AudioSource>();
         if (boom is not null && SoundManager.soundsOn) boom.Play();
-        Destroy(gameObject, 2f);
     }
 }
 
