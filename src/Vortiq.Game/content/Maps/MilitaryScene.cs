@@ -29,7 +29,8 @@ internal static class MilitaryScene
 
         MapKit.Sun(Quaternion.Euler(55f, -32f, 0f), new Color(1f, 0.95f, 0.84f), 0.95f, new Color(0.6f, 0.6f, 0.56f));
         // Steeper than the City's camera, so the range south of road B stays in view from the station.
-        var crashAnim = MapKit.CameraRig(new Vector3(0f, 34f, -19f), new Vector2(-18f, 40f), Kit.Hex("#BFD9E6"), pitch: 60f);
+        var crashAnim = MapKit.CameraRig(new Vector3(0f, 34f, -20f), new Vector2(-19f, 40f), Kit.Hex("#BFD9E6"), pitch: 60f);
+        crashAnim.GetComponentInParent<FollowCamera>()!.gameObject.AddComponent<RigStartsOverCar>();
 
         var scenery = new GameObject("Scenery");
         MilitaryScenery.Build(scenery.transform);
@@ -104,8 +105,10 @@ internal static class MilitaryScene
                 a.Add(post + new Vector3(-MilitaryScenery.BeaconLampSpread, 0f, 0f));
                 b.Add(post + new Vector3(MilitaryScenery.BeaconLampSpread, 0f, 0f));
             }
-        Kit.Visual(go, "flashA", Lamps(name + "A", a, nest: new Vector3(nestX, 2.3f, nestZ)), Vector3.zero, material: Kit.Glow);
-        Kit.Visual(go, "flashB", Lamps(name + "B", b, nest: null), Vector3.zero, material: Kit.Glow).gameObject.SetActive(false);
+        // Red bars across the street at both edges of the range stay lit while the lamps alternate.
+        var bars = new[] { new Vector3(streetX, 0.03f, nearZ), new Vector3(streetX, 0.03f, farZ) };
+        Kit.Visual(go, "flashA", Lamps(name + "A", a, bars, nest: new Vector3(nestX, 2.3f, nestZ)), Vector3.zero, material: Kit.Glow);
+        Kit.Visual(go, "flashB", Lamps(name + "B", b, bars, nest: null), Vector3.zero, material: Kit.Glow).gameObject.SetActive(false);
         var anim = go.AddComponent<Animation>();
         anim.clip = FlashClip;
         anim.playAutomatically = true;
@@ -115,14 +118,17 @@ internal static class MilitaryScene
         return go;
     }
 
-    static Mesh Lamps(string key, List<Vector3> at, Vector3? nest) => Kit.Build("Beacons-" + key, mb =>
+    static Mesh Lamps(string key, List<Vector3> at, Vector3[] bars, Vector3? nest) => Kit.Build("Beacons-" + key, mb =>
     {
         var red = Kit.Hex("#FF2A1F");
         foreach (var p in at)
         {
-            mb.AddSphere(p, 0.26f, red, 8, 6);
-            mb.AddCylinder(p + new Vector3(0f, -0.02f, 0f), 0.42f, 0.02f, new Color(1f, 0.35f, 0.25f, 1f), 10);
+            mb.AddSphere(p, 0.34f, red, 8, 6);
+            mb.AddCylinder(p + new Vector3(0f, -0.02f, 0f), 0.62f, 0.02f, new Color(1f, 0.45f, 0.3f, 1f), 12);
         }
+        foreach (var p in bars)
+            for (int i = 0; i < 4; i++)
+                mb.AddBox(p + new Vector3(-StreetHalf + 0.75f + i * 1.17f, 0f, 0f), new Vector3(0.9f, 0.04f, 0.4f), red);
         if (nest is { } n)
         {
             mb.AddCylinder(n, 0.3f, 0.4f, Kit.Hex("#FF8A1F"), 10);
@@ -133,4 +139,21 @@ internal static class MilitaryScene
     static readonly AnimationClip FlashClip = new AnimationClip("RangeFlash", WrapMode.Loop, 0.6f)
         .AddActive("flashA", Key.At(0f, true), Key.At(0.3f, false))
         .AddActive("flashB", Key.At(0f, false), Key.At(0.3f, true));
+}
+
+/// <summary>
+/// Puts the camera rig over the car on the first frame instead of at its follow offset, so the first
+/// view (under the tutorial, before time runs) already shows the crossing the car waits at.
+/// </summary>
+public sealed class RigStartsOverCar : Behaviour
+{
+    public override void LateUpdate()
+    {
+        var follow = GetComponent<FollowCamera>();
+        var look = CarController.ins?.lookPos;
+        if (follow is null || look is null) return;
+        var p = transform.position;
+        transform.position = new Vector3(p.x, p.y, Mathf.Clamp(look.position.z + follow.defaultPos.z, follow.limits.x, follow.limits.y));
+        enabled = false;
+    }
 }

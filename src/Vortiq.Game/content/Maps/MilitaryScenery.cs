@@ -156,7 +156,10 @@ internal static class MilitaryScenery
         float street = side * LegX, muzzle = side * MuzzleX, berm = side * BermX;
         float xa = MathF.Min(muzzle, berm), xb = MathF.Max(muzzle, berm);
         // The strip on both lots, and hazard edging along it.
-        Paint(b, (xa + xb) * 0.5f, mid, xb - xa + 1.5f, depth, Dirt, LotY + 0.01f);
+        // The strip lies on the lots either side of the street, never over it.
+        float s0 = street - StreetHalf, s1 = street + StreetHalf, xa0 = xa - 0.75f, xb1 = xb + 0.75f;
+        if (s0 > xa0) Paint(b, (xa0 + s0) * 0.5f, mid, s0 - xa0, depth, Dirt, LotY + 0.01f);
+        if (xb1 > s1) Paint(b, (s1 + xb1) * 0.5f, mid, xb1 - s1, depth, Dirt, LotY + 0.01f);
         for (float x = xa - 0.7f; x < xb + 0.7f; x += 0.8f)
         {
             if (MathF.Abs(x - street) < StreetHalf + 0.3f) continue;
@@ -205,10 +208,12 @@ internal static class MilitaryScenery
         b.AddCylinder(new Vector3(muzzle + side * 0.6f, ny + 2.06f, mid), 0.34f, 0.1f, SteelDark, 10);
         _ = rot;
 
-        // The berm in the infield: an earth mound behind round targets.
-        float bx = berm - side * 0.6f;
-        b.AddBox(new Vector3(bx, ny + 0.7f, mid), new Vector3(1.6f, 1.4f, depth + 1.2f), Earth);
-        b.AddWedge(new Vector3(bx + side * 1.2f, ny + 0.7f, mid), new Vector3(depth + 1.2f, 1.4f, 0.8f), Earth, Kit.Yaw(side < 0 ? 90f : 270f));
+        // The berm in the infield: an earth mound sloping towards the nest, sandbags along its crest.
+        float bx = berm - side * 0.4f;
+        b.AddBox(new Vector3(bx, ny + 0.5f, mid), new Vector3(1.2f, 1.0f, depth + 1.2f), Earth);
+        b.AddWedge(new Vector3(bx + side * 1.1f, ny + 0.5f, mid), new Vector3(depth + 1.2f, 1.0f, 1.0f), Kit.Shade(Earth, 1.08f), Kit.Yaw(side < 0 ? 90f : 270f));
+        Sandbags(b, bx, z0 - 0.5f, bx, z1 + 0.5f, ny + 1.0f, 1);
+        b.AddPlane(new Vector3(bx - 0.9f, ny + 0.012f, mid + 0.6f), 1.4f, depth + 1.2f, Shadow);
         for (int i = 0; i < 2; i++)
         {
             float z = rockets ? MissileZ[i] : BulletZ[i];
