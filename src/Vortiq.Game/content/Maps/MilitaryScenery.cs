@@ -177,11 +177,10 @@ internal static class MilitaryScenery
         Paint(b, street, z1 - 0.2f, StreetHalf * 2f - 0.2f, 0.3f, Yellow, 0.014f);
 
         // The nest: a horseshoe of sandbags with the weapon looking across the loop.
-        float ny = LotY, facing = side < 0 ? 90f : 270f;
+        float ny = LotY;
         Sandbags(b, muzzle - side * 1.2f, z0 - 0.2f, muzzle - side * 1.2f, z1 + 0.2f, ny, 2);
         Sandbags(b, muzzle - side * 1.2f, z0 - 0.2f, muzzle + side * 0.1f, z0 - 0.2f, ny, 2);
         Sandbags(b, muzzle - side * 1.2f, z1 + 0.2f, muzzle + side * 0.1f, z1 + 0.2f, ny, 2);
-        var rot = Kit.Yaw(facing);
         if (rockets)
         {
             // A rail launcher on a low frame, tubes towards the berm.
@@ -206,7 +205,6 @@ internal static class MilitaryScenery
         // The lamp housing on the nest (lit by the warning lights).
         b.AddCylinder(new Vector3(muzzle + side * 0.6f, ny + 1.05f, mid), 0.06f, 2.1f, SteelDark, 5);
         b.AddCylinder(new Vector3(muzzle + side * 0.6f, ny + 2.06f, mid), 0.34f, 0.1f, SteelDark, 10);
-        _ = rot;
 
         // The berm in the infield: an earth mound sloping towards the nest, sandbags along its crest.
         float bx = berm - side * 0.4f;
@@ -219,11 +217,9 @@ internal static class MilitaryScenery
             float z = rockets ? MissileZ[i] : BulletZ[i];
             var t = new Vector3(berm + side * 0.6f, ny, z);
             b.AddBox(t + new Vector3(0f, 0.5f, 0f), new Vector3(0.08f, 1f, 0.08f), Wood);
-            var face = Kit.Yaw(side < 0 ? 90f : -90f) * Quaternion.Euler(90f, 0f, 0f);
             b.AddCylinder(t + new Vector3(-side * 0.05f, 1.2f, 0f), 0.55f, 0.05f, White, 12, true, Quaternion.Euler(0f, 0f, 90f));
             b.AddCylinder(t + new Vector3(-side * 0.08f, 1.2f, 0f), 0.36f, 0.05f, Red, 12, true, Quaternion.Euler(0f, 0f, 90f));
             b.AddCylinder(t + new Vector3(-side * 0.11f, 1.2f, 0f), 0.14f, 0.05f, White, 10, true, Quaternion.Euler(0f, 0f, 90f));
-            _ = face;
         }
         // Beacon posts at the crossing's corners, with sandbags around their feet.
         float near = rockets ? RoadSouth[1] - Median * 0.5f : RoadNorth(0) + Median * 0.5f;
