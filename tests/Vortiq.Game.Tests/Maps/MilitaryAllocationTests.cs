@@ -10,10 +10,6 @@ public class MilitaryAllocationTests
     readonly ITestOutputHelper output;
     public MilitaryAllocationTests(ITestOutputHelper output) => this.output = output;
 
-    const string ManagerWaits = "the weapon manager starts a coroutine at each burst (192 B) and makes a new wait for each gap (24 B) "
-        + "on frames that build nothing (game/WeaponManager.cs); with seeds other than 1 the run itself also shows 280-1208 B frames "
-        + "now and then on the City as well";
-
     /// <summary>
     /// The base's own moving parts, on their own (the run's traffic, bus and walkers stopped): warning lights flashing with the alarm, bullets and
     /// missiles flying down their lanes, bursting on the berm and their blasts playing out and clearing
@@ -65,7 +61,7 @@ public class MilitaryAllocationTests
     }
 
     /// <summary>An autoplayed minute on the base: a frame that builds or destroys nothing and logs nothing allocates nothing.</summary>
-    [Fact(Skip = ManagerWaits)]
+    [Fact]
     public void Frames_of_an_autoplayed_run_that_build_and_log_nothing_allocate_nothing()
     {
         using var launch = new GameLaunch(seed: 1, scene: "Military");
