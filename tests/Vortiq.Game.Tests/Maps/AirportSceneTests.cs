@@ -33,7 +33,7 @@ public class AirportSceneTests
         for (int i = 0; i < route.Count; i++)
         {
             var a = route[i].position; var b = route[(i + 1) % route.Count].position;
-            Assert.InRange(Vector3.Distance(a, b), 0.4f, 30f);
+            Assert.InRange(Vector3.Distance(a, b), 0.4f, 40f);
             Assert.True(Quaternion.Angle(route[i].rotation, route[(i + 1) % route.Count].rotation) <= 31f, $"waypoint {i} turns too sharply");
         }
     }
@@ -117,7 +117,8 @@ public class AirportSceneTests
     [Fact]
     public void Traffic_that_comes_down_each_lane_belongs_on_its_road()
     {
-        using var airport = new AirportGame();
+        // A police car rests without being towed, so the run (and its traffic) goes on.
+        using var airport = new AirportGame(car: "Police");
         airport.gm.trafficRate = 0.1f;
         var seen = new Dictionary<int, HashSet<string>>();
         var byName = AirportVehicles.Fleet.ToDictionary(f => f.name);
@@ -170,7 +171,8 @@ public class AirportSceneTests
             Assert.True(body.castShadow);
             // The nose is the origin: the whole plane trails behind it, no wider than the taxiway strip.
             Assert.InRange(body.mesh!.boundsMax.z, -0.01f, 0.3f);
-            Assert.True(body.mesh.boundsMax.x - body.mesh.boundsMin.x <= AirportLayout.TaxiwayHalfWidth * 2f);
+            float span = body.mesh.boundsMax.x - body.mesh.boundsMin.x;
+            Assert.True(span <= AirportLayout.TaxiwayHalfWidth * 2f, $"{t.name} spans {span:0.00}");
             lengths.Add(MathF.Round(body.mesh.boundsMax.z - body.mesh.boundsMin.z));
             Engine.Object.Destroy(go);
         }

@@ -75,9 +75,9 @@ internal static class AirportScene
         warning.SetActive(false);
         var manager = root.AddComponent<SpeedyManager>();
         manager.signals = warning;
-        // A plane blocks the crossing about 4 s after it appears; pauses of up to 12 s leave gaps to cross in.
+        // A plane holds the crossing for about 5 s from its warning; pauses of up to 16 s leave gaps to cross in.
         manager.minSecPerLane = 2f;
-        manager.maxSecCreate = 12f;
+        manager.maxSecCreate = 16f;
         manager.lanes.Add(lane);
         foreach (var p in AirportVehicles.Planes)
         {

@@ -11,10 +11,10 @@ namespace Vortiq.Game.Content;
 /// </summary>
 internal static class AirportScenery
 {
-    static readonly Color Asphalt = Kit.Hex("#4A4F57"), Concrete = Kit.Hex("#C3C7CD"), ConcreteDark = Kit.Hex("#AEB3BA"),
-        Pavement = Kit.Hex("#D3D1CB"), KerbStone = Kit.Hex("#A9A69E"), Grass = Kit.Hex("#8CC85F"), GrassDark = Kit.Hex("#79B551"),
+    static readonly Color Asphalt = Kit.Hex("#4A4F57"), Concrete = Kit.Hex("#AEB3BA"), ConcreteDark = Kit.Hex("#9CA2AA"),
+        Pavement = Kit.Hex("#C9C6BD"), KerbStone = Kit.Hex("#A9A69E"), Grass = Kit.Hex("#8CC85F"), GrassDark = Kit.Hex("#79B551"),
         White = Kit.Hex("#F4F4F0"), Yellow = Kit.Hex("#F5C518"), Glass = Kit.Hex("#5FA8E0"), GlassDark = Kit.Hex("#3C7FC0"),
-        Steel = Kit.Hex("#8C939C"), Roof = Kit.Hex("#E6E8EB"), Trunk = Kit.Hex("#7A5230"), Shadow = Kit.Hex("#9DA2A8"),
+        Steel = Kit.Hex("#8C939C"), Roof = Kit.Hex("#B9C6D3"), Trunk = Kit.Hex("#7A5230"), Shadow = Kit.Hex("#9DA2A8"),
         RunwayTar = Kit.Hex("#3E4249");
 
     static readonly Color[] Leaves = { Kit.Hex("#4FA34A"), Kit.Hex("#5DB85C"), Kit.Hex("#3E8E41") };
@@ -179,6 +179,8 @@ internal static class AirportScenery
             b.AddBox(new Vector3(cx, Kerb + h + 0.25f, (TerminalMinZ + TerminalMaxZ) * 0.5f - 1.2f), new Vector3(w + 0.8f, 0.5f, TerminalMaxZ - TerminalMinZ + 2.6f), Roof);
             for (float x = x0 + 3f; x < x1 - 2f; x += 6f)
                 b.AddBox(new Vector3(x, Kerb + h + 0.6f, (TerminalMinZ + TerminalMaxZ) * 0.5f), new Vector3(2.4f, 0.3f, 6f), GlassDark);
+            for (float x = x0 + 6f; x < x1 - 3f; x += 6f)
+                b.AddBox(new Vector3(x, Kerb + h + 0.85f, TerminalMaxZ - 2.2f), new Vector3(1.6f, 0.8f, 1.4f), Kit.Hex("#8E98A3"));
             // Airside windows facing the apron.
             b.AddBox(new Vector3(cx, Kerb + 3.2f, TerminalMaxZ + 0.03f), new Vector3(w - 0.6f, 3.2f, 0.06f), GlassDark);
         }
@@ -226,10 +228,14 @@ internal static class AirportScenery
         float airN = RoadNorth(AirsideSouth, 1), twS = TaxiwayZ - TaxiwayHalfWidth, twN = TaxiwayZ + TaxiwayHalfWidth;
         // Concrete everywhere between the airside road and the apron road, the legs in asphalt.
         Slab(b, MinX, MaxX, airN, ApronSouth, 0f, 0.01f, Concrete);
+        // Slab joints: a faint grid, so the apron reads as poured concrete.
+        for (float x = MinX + 8f; x < MaxX; x += 8f) Paint(b, x, (airN + ApronSouth) * 0.5f, 0.08f, ApronSouth - airN, Kit.Shade(Concrete, 0.9f), 0.015f);
+        for (float z = airN + 8f; z < ApronSouth; z += 8f) Paint(b, 0f, z, MaxX - MinX, 0.08f, Kit.Shade(Concrete, 0.9f), 0.015f);
         for (int side = -1; side <= 1; side += 2)
             Slab(b, side * LegX - StreetHalf, side * LegX + StreetHalf, airN, ApronSouth, 0f, 0.02f, Asphalt);
         // The taxiway: a darker strip with its yellow centre line and edge lines, blue edge lights.
-        Slab(b, MinX, HangarMinX, twS, twN, 0f, 0.025f, ConcreteDark);
+        Slab(b, MinX, HangarMinX, twS, twN, 0f, 0.025f, Kit.Hex("#6B7179"));
+        Slab(b, MinX, HangarMinX, twS + 1.2f, twN - 1.2f, 0f, 0.03f, Kit.Hex("#5E646C"));
         Paint(b, (MinX + HangarMaxX) * 0.5f, TaxiwayZ, HangarMaxX - MinX, 0.3f, Yellow, 0.035f);
         foreach (float z in new[] { twS + 0.3f, twN - 0.3f })
             Paint(b, (MinX + HangarMinX) * 0.5f, z, HangarMinX - MinX, 0.15f, Yellow, 0.035f);
@@ -254,7 +260,7 @@ internal static class AirportScenery
         for (int i = 0; i < 3; i++)
         {
             float x = -62f + i * 16f;
-            ParkedPlane(b, planes[i % 2], new Vector3(x, 0f, ApronSouth - 3.2f), 180f);
+            ParkedPlane(b, planes[1 + i % 2], new Vector3(x, 0f, ApronSouth - 4.4f), 0f);
             Paint(b, x, (twN + ApronSouth) * 0.5f, 0.2f, ApronSouth - twN - 2f, Yellow, 0.02f);
         }
         // East of the loop: a satellite pier with two stands, service vehicles parked in a row.
@@ -262,14 +268,14 @@ internal static class AirportScenery
         for (int i = 0; i < 3; i++)
         {
             float x = LegW + 14f + i * 16f;
-            ParkedPlane(b, planes[(i + 1) % 2], new Vector3(x, 0f, airN + 3f), 0f);
+            ParkedPlane(b, planes[i % 2], new Vector3(x, 0f, airN + 5.2f), 180f);
             Paint(b, x, 85f, 0.2f, 14f, Yellow, 0.02f);
         }
         var fleet = AirportVehicles.Fleet;
         for (int i = 0; i < 5; i++)
             b.Add(fleet[20 + i].model(), new Vector3(LegW + 6f + i * 3.4f, 0.01f, ApronSouth - 5f), Kit.Yaw(180f), Vector3.one);
         // Between the legs north of the hangar: a parked business jet and the stand markings.
-        ParkedPlane(b, planes[2], new Vector3(-2f, 0f, ApronSouth - 3.5f), 150f);
+        ParkedPlane(b, planes[2], new Vector3(-1f, 0f, HangarMaxZ + 2.6f), 180f);
         Paint(b, 0f, HangarMaxZ + 1.5f, LegE * 2f - 1f, 0.15f, Yellow, 0.02f);
         // Pavements along the apron road.
         Block(b, MinX, MaxX, ApronSouth - 1.2f, ApronSouth, Pavement);
@@ -302,7 +308,7 @@ internal static class AirportScenery
     static void Hangar(MeshBuilder b)
     {
         float x0 = HangarMinX, x1 = HangarMaxX, z0 = HangarMinZ, z1 = HangarMaxZ, h = 7.2f, cx = (x0 + x1) * 0.5f, cz = (z0 + z1) * 0.5f;
-        Color wall = Kit.Hex("#D9DCE0"), band = Kit.Hex("#1F5FBF");
+        Color wall = Kit.Hex("#C4CAD1"), band = Kit.Hex("#1F5FBF"), roof = Kit.Hex("#7F93A8");
         Slab(b, x0, x1, z0, z1, 0f, 0.03f, ConcreteDark);
         // South and north walls with ribbing, the back wall, a curved roof; the door side (west) stands open.
         foreach (float z in new[] { z0 + 0.2f, z1 - 0.2f })
@@ -316,8 +322,9 @@ internal static class AirportScenery
         {
             float a = -60f + i * 30f, rad = a * Mathf.Deg2Rad, rr = (z1 - z0) * 0.55f;
             b.AddBox(new Vector3(cx, h - 1.5f + MathF.Cos(rad) * 2.2f, cz + MathF.Sin(rad) * rr * 0.82f), new Vector3(x1 - x0 + 0.4f, 0.3f, (z1 - z0) * 0.24f),
-                Roof, Quaternion.Euler(a, 0f, 0f));
+                i % 2 == 0 ? roof : Kit.Shade(roof, 0.92f), Quaternion.Euler(a, 0f, 0f));
         }
+        b.AddBox(new Vector3(cx, h + 0.75f, cz), new Vector3(6f, 0.05f, 2.2f), Kit.Hex("#F5C518"), Quaternion.Euler(0f, 0f, 0f));
         // Door frame and the rolled-up doors over the opening.
         b.AddBox(new Vector3(x0 + 0.2f, h - 0.4f, cz), new Vector3(0.5f, 0.8f, z1 - z0), Kit.Shade(wall, 0.85f));
         b.AddBox(new Vector3(x0 + 0.2f, h - 0.95f, cz), new Vector3(0.3f, 0.3f, z1 - z0 - 0.8f), Steel);

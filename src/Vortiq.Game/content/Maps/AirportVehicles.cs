@@ -253,7 +253,7 @@ internal static class AirportVehicles
         var along = Quaternion.Euler(90f, 0f, 0f);
         // Fuselage, nose cone and tail cone.
         b.AddCylinder(new Vector3(0, cy, mid + L * 0.05f), r, L * 0.7f, body, 12, true, along);
-        b.AddSphere(new Vector3(0, cy, noseZ - L * 0.16f), r, body, 12, 6);
+        b.AddSphere(new Vector3(0, cy, noseZ - r), r, body, 12, 6);
         b.AddCone(new Vector3(0, cy + r * 0.15f, noseZ - L * 0.85f), r * 0.98f, L * 0.3f, body, 12, true, Quaternion.Euler(-90f, 0f, 0f));
         Box(b, 0, cy - r * 0.55f, mid, r * 1.4f, r * 0.5f, L * 0.6f, belly);
         // Cockpit glass, cabin windows and the cheat line.
@@ -265,7 +265,7 @@ internal static class AirportVehicles
         foreach (float side in new[] { -1f, 1f })
         {
             var sweep = Quaternion.Euler(0f, side * -24f, 0f);
-            b.AddBox(new Vector3(side * (r + half * 0.45f), cy - r * 0.5f, wingZ - half * 0.2f), new Vector3(half * 0.95f, 0.18f, L * 0.16f), body, sweep);
+            b.AddBox(new Vector3(side * (r + half * 0.4f), cy - r * 0.5f, wingZ - half * 0.2f), new Vector3(half * 0.85f, 0.18f, L * 0.16f), body, sweep);
             b.AddBox(new Vector3(side * (half - 0.1f), cy - r * 0.5f + 0.25f, wingZ - half * 0.42f), new Vector3(0.12f, 0.6f, L * 0.06f), tail);
             b.AddBox(new Vector3(side * (r + half * 0.18f), cy + r * 0.2f, noseZ - L * 0.9f), new Vector3(half * 0.4f, 0.12f, L * 0.09f), body, sweep);
             if (p.engines > 0)
