@@ -85,7 +85,7 @@ public class AirportRunTests
         Assert.Equal(0.7f, car.enginePitch);
     }
 
-    [Fact(Skip = "waits for the hazard-aware autoplayer")]
+    [Fact]
     public void The_autoplayer_delivers_passengers_within_two_minutes_and_draw_calls_stay_low()
     {
         using var airport = new AirportGame(load: false);
