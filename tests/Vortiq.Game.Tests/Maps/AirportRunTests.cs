@@ -112,7 +112,7 @@ public class AirportRunTests
         using var launch = new GameLaunch(seed: 1, scene: "Airport");
         var host = launch.host;
         launch.auto.maxRunSeconds = float.PositiveInfinity;
-        host.RunSeconds(30f);
+        host.RunSeconds(60f); // past the first plane, boarding and delivery of the process
         const int Frames = 3600;
         int quiet = 0, allocating = 0, signalFrames = 0, cycleFrames = 0;
         var world = Runtime.World;
@@ -121,6 +121,7 @@ public class AirportRunTests
         {
             var sig = Engine.Object.FindObjectOfType<TaxiwaySignals>();
             bool wasOn = sig?.on ?? false, warnWas = sig?.warning?.activeSelf ?? false;
+            int coinsWas = Security.coin; bool gasWas = CarController.ins?.gasMode ?? false; var stateWas = CarController.ins?.state;
             long changes = world.ObjectsCreated + world.ObjectsDestroyed;
             int logs = launch.LogCount;
             bool live = !MainManager.gameEnded && GameManager.ins is not null;
@@ -133,7 +134,7 @@ public class AirportRunTests
             // The plane manager starts a fresh routine and a fresh random wait as it shows and hides its
             // warning (game/SpeedyManager.cs, Cycle): those frames are its own, reported apart.
             if (warnWas != (sig?.warning?.activeSelf ?? false)) { cycleFrames++; continue; }
-            if (bytes != 0) { allocating++; notes.Add($"{Time.time:0.00}s {bytes} B, signals {wasOn}->{sig?.on}"); }
+            if (bytes != 0) { allocating++; notes.Add($"{Time.time:0.00}s {bytes} B, signals {wasOn}->{sig?.on}, coins {coinsWas}->{Security.coin}, gas {gasWas}->{CarController.ins?.gasMode}, pos {CarController.ins?.transform.position}"); }
         }
         foreach (var n in notes) output.WriteLine(n);
         output.WriteLine($"{quiet} quiet frames, {signalFrames} with the signals on, {allocating} allocating, {cycleFrames} plane-manager cycle frames left out");

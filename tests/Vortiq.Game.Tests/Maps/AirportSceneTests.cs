@@ -157,7 +157,7 @@ public class AirportSceneTests
             var plane = go.GetComponent<SpeedyCar>()!;
             Assert.Equal(SpeedyTypes.Airplane, plane.speedyType);
             Assert.NotNull(plane.horn);
-            Assert.InRange(plane.speed, 10f, 20f);
+            Assert.InRange(plane.speed, 12f, 24f);
             Assert.NotNull(go.GetComponent<AudioSource>()?.clip);
             Assert.True(go.GetComponent<Rigidbody>()!.isKinematic);
             Assert.False(go.GetComponent<BoxCollider>()!.isTrigger);

@@ -49,7 +49,7 @@ internal static class AirportLayout
     public const float LegX = 12f, StreetHalf = 2.5f, TopZ = 108f, BottomZ = -2f, Turn = 4f;
 
     // The taxiway: planes roll in from the west, cross the west leg and stop inside the hangar.
-    public const float TaxiwayZ = 70.5f, TaxiwayStartX = -75f, TaxiwayEndX = 5f;
+    public const float TaxiwayZ = 70.5f, TaxiwayStartX = -62f, TaxiwayEndX = 5f;
     /// <summary>Half the widest wingspan plus a margin: the strip of the west leg a plane sweeps.</summary>
     public const float TaxiwayHalfWidth = 6.5f;
     public const float HangarMinX = -8.5f, HangarMaxX = 8.5f, HangarMinZ = 64.2f, HangarMaxZ = 76.8f;

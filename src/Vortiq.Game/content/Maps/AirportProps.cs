@@ -97,7 +97,7 @@ internal static class AirportSignalsModel
         return signals;
     }
 
-    const float PostX = StreetHalf + 0.7f, LampY = 2.6f;
+    const float PostX = StreetHalf + 0.9f, LampY = 3.0f, LampGap = 0.75f;
 
     /// <summary>The lamp on each post's inner (<paramref name="side"/> &lt; 0) or outer side; the two sets flash in turn.</summary>
     static GameObject Lamps(GameObject parent, string name, float side)
@@ -107,7 +107,7 @@ internal static class AirportSignalsModel
         {
             foreach (float post in new[] { -PostX, PostX })
             {
-                b.AddSphere(new Vector3(post + side * 0.55f, LampY, -0.22f), 0.26f, Kit.Hex("#FF2D2D"), 10, 6);
+                b.AddSphere(new Vector3(post + side * LampGap, LampY, -0.25f), 0.42f, Kit.Hex("#FF2D2D"), 10, 6);
             }
         }), material: Kit.Glow);
         go.SetActive(false);
@@ -120,17 +120,17 @@ internal static class AirportSignalsModel
         foreach (float post in new[] { -PostX, PostX })
         {
             b.AddCylinder(new Vector3(post, 0.15f, 0f), 0.3f, 0.3f, metal, 8);
-            b.AddCylinder(new Vector3(post, 1.9f, 0f), 0.1f, 3.8f, metal, 8);
+            b.AddCylinder(new Vector3(post, 2.1f, 0f), 0.12f, 4.2f, metal, 8);
             // Lamp housing: a black board with two dark lamps and hoods; a red and white sign below.
-            b.AddBox(new Vector3(post, LampY, -0.05f), new Vector3(1.7f, 0.7f, 0.12f), black);
-            foreach (float s in new[] { -0.55f, 0.55f })
+            b.AddBox(new Vector3(post, LampY, -0.05f), new Vector3(2.5f, 1.05f, 0.14f), black);
+            foreach (float s in new[] { -LampGap, LampGap })
             {
-                b.AddSphere(new Vector3(post + s, LampY, -0.16f), 0.24f, Kit.Hex("#4A1A1A"), 8, 5);
-                b.AddBox(new Vector3(post + s, LampY + 0.33f, -0.35f), new Vector3(0.55f, 0.06f, 0.4f), black);
+                b.AddSphere(new Vector3(post + s, LampY, -0.18f), 0.4f, Kit.Hex("#4A1A1A"), 8, 5);
+                b.AddBox(new Vector3(post + s, LampY + 0.5f, -0.4f), new Vector3(0.9f, 0.07f, 0.55f), black);
             }
-            b.AddBox(new Vector3(post, 1.65f, -0.08f), new Vector3(1.2f, 0.6f, 0.06f), sign);
-            b.AddBox(new Vector3(post, 1.65f, -0.12f), new Vector3(0.95f, 0.14f, 0.02f), Kit.Hex("#FFFFFF"));
-            b.AddBox(new Vector3(post, 3.6f, 0f), new Vector3(0.5f, 0.08f, 0.3f), metal);
+            b.AddBox(new Vector3(post, 1.85f, -0.08f), new Vector3(1.6f, 0.8f, 0.06f), sign);
+            b.AddBox(new Vector3(post, 1.85f, -0.12f), new Vector3(1.25f, 0.18f, 0.02f), Kit.Hex("#FFFFFF"));
+            b.AddBox(new Vector3(post, 4.25f, 0f), new Vector3(0.5f, 0.08f, 0.3f), metal);
         }
         // The barrier's post on the west pavement.
         b.AddBox(new Vector3(-PostX - 0.6f, 0.55f, 0.6f), new Vector3(0.5f, 1.1f, 0.5f), Kit.Hex("#F4F4F0"));

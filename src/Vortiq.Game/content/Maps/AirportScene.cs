@@ -75,9 +75,10 @@ internal static class AirportScene
         warning.SetActive(false);
         var manager = root.AddComponent<SpeedyManager>();
         manager.signals = warning;
-        // A plane holds the crossing for about 5 s from its warning; pauses of up to 16 s leave gaps to cross in.
+        // A plane shows on the screen some 2.5 s after its warning and holds the crossing for about 4 s from
+        // the warning; pauses of up to 18 s after it leave gaps to cross in.
         manager.minSecPerLane = 2f;
-        manager.maxSecCreate = 16f;
+        manager.maxSecCreate = 18f;
         manager.lanes.Add(lane);
         foreach (var p in AirportVehicles.Planes)
         {

@@ -234,9 +234,9 @@ internal static class AirportVehicles
 
     public static readonly PlaneEntry[] Planes =
     {
-        new("AirlinerBlue", "#F4F4F0", "#1F5FBF", "#2E86DE", 12.5f, 12f, 4.4f, 2, 14f),
-        new("RegionalOrange", "#F7F5EF", "#F08A24", "#F5C518", 10f, 10f, 3.6f, 2, 15f),
-        new("BizJetRed", "#EDEDE8", "#D62828", "#3A3D42", 7.5f, 7.4f, 2.9f, 0, 17f),
+        new("AirlinerBlue", "#F4F4F0", "#1F5FBF", "#2E86DE", 12.5f, 12f, 4.4f, 2, 17f),
+        new("RegionalOrange", "#F7F5EF", "#F08A24", "#F5C518", 10f, 10f, 3.6f, 2, 18f),
+        new("BizJetRed", "#EDEDE8", "#D62828", "#3A3D42", 7.5f, 7.4f, 2.9f, 0, 20f),
     };
 
     public static Mesh PlaneMesh(PlaneEntry p) => Kit.Build("Airport-Plane-" + p.name, b => BuildPlane(b, p, 0f));
