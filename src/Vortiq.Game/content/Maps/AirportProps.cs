@@ -132,6 +132,12 @@ internal static class AirportSignalsModel
             b.AddBox(new Vector3(post, 1.85f, -0.12f), new Vector3(1.25f, 0.18f, 0.02f), Kit.Hex("#FFFFFF"));
             b.AddBox(new Vector3(post, 4.25f, 0f), new Vector3(0.5f, 0.08f, 0.3f), metal);
         }
+        // The board beside the street, west of the posts, that says what the lights are for.
+        const float boardX = -PostX - 6.2f, boardY = 2.6f;
+        foreach (float x in new[] { boardX - 3.6f, boardX + 3.6f }) b.AddCylinder(new Vector3(x, 1.3f, 0.1f), 0.09f, 2.6f, metal, 6);
+        b.AddBox(new Vector3(boardX, boardY, 0f), new Vector3(8.8f, 1.25f, 0.12f), sign);
+        b.AddBox(new Vector3(boardX, boardY, 0.02f), new Vector3(9.0f, 1.4f, 0.1f), Kit.Hex("#FFFFFF"));
+        BlockLetters.Write(b, "STOP — AIRCRAFT", new Vector3(boardX, boardY, -0.08f), 0.14f, Kit.Hex("#FFFFFF"));
         // The barrier's post on the west pavement.
         b.AddBox(new Vector3(-PostX - 0.6f, 0.55f, 0.6f), new Vector3(0.5f, 1.1f, 0.5f), Kit.Hex("#F4F4F0"));
     });
@@ -149,4 +155,37 @@ internal static class AirportSignalsModel
             else b.AddBox(pivot + new Vector3(along, 0f, 0f), new Vector3(length / 7f, 0.14f, 0.14f), c);
         }
     });
+}
+
+/// <summary>Painted block letters (3 by 5 cells) for signs: only the letters the airport's signs use.</summary>
+internal static class BlockLetters
+{
+    static readonly Dictionary<char, string[]> Glyphs = new()
+    {
+        ['S'] = new[] { "111", "100", "111", "001", "111" },
+        ['T'] = new[] { "111", "010", "010", "010", "010" },
+        ['O'] = new[] { "111", "101", "101", "101", "111" },
+        ['P'] = new[] { "111", "101", "111", "100", "100" },
+        ['A'] = new[] { "010", "101", "111", "101", "101" },
+        ['I'] = new[] { "111", "010", "010", "010", "111" },
+        ['R'] = new[] { "110", "101", "110", "101", "101" },
+        ['C'] = new[] { "111", "100", "100", "100", "111" },
+        ['F'] = new[] { "111", "100", "110", "100", "100" },
+        ['—'] = new[] { "000", "000", "111", "000", "000" },
+        [' '] = new[] { "000", "000", "000", "000", "000" },
+    };
+
+    /// <summary>Writes <paramref name="text"/> centred on <paramref name="center"/>, on a board facing -z (towards the camera).</summary>
+    public static void Write(MeshBuilder b, string text, Vector3 center, float cell, Color color)
+    {
+        float width = (text.Length * 4 - 1) * cell, left = center.x - width * 0.5f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!Glyphs.TryGetValue(text[i], out var rows)) continue;
+            for (int r = 0; r < 5; r++)
+                for (int c = 0; c < 3; c++)
+                    if (rows[r][c] == '1')
+                        b.AddBox(new Vector3(left + (i * 4 + c + 0.5f) * cell, center.y + (2 - r) * cell, center.z), new Vector3(cell, cell, 0.03f), color);
+        }
+    }
 }

@@ -14,7 +14,7 @@ internal static class AirportScenery
     static readonly Color Asphalt = Kit.Hex("#4A4F57"), Concrete = Kit.Hex("#AEB3BA"), ConcreteDark = Kit.Hex("#9CA2AA"),
         Pavement = Kit.Hex("#C9C6BD"), KerbStone = Kit.Hex("#A9A69E"), Grass = Kit.Hex("#8CC85F"), GrassDark = Kit.Hex("#79B551"),
         White = Kit.Hex("#F4F4F0"), Yellow = Kit.Hex("#F5C518"), Glass = Kit.Hex("#5FA8E0"), GlassDark = Kit.Hex("#3C7FC0"),
-        Steel = Kit.Hex("#8C939C"), Roof = Kit.Hex("#B9C6D3"), Trunk = Kit.Hex("#7A5230"), Shadow = Kit.Hex("#9DA2A8"),
+        Steel = Kit.Hex("#8C939C"), Roof = Kit.Hex("#A3B3C4"), Trunk = Kit.Hex("#7A5230"), Shadow = Kit.Hex("#9DA2A8"),
         RunwayTar = Kit.Hex("#3E4249");
 
     static readonly Color[] Leaves = { Kit.Hex("#4FA34A"), Kit.Hex("#5DB85C"), Kit.Hex("#3E8E41") };
