@@ -136,6 +136,9 @@ internal static class AirportScenery
         Block(b, -LegE, LegE, botN, PublicSouth, Grass);
         for (float x = -6f; x <= 6f; x += 4f) Tree(b, rng, x, 3.6f, Kerb, 0.75f);
         Block(b, -LegW, LegW, MinZ, botS, GrassDark);
+        for (float z = -9f; z > MinZ + 3f; z -= 7f)
+            for (float x = -LegW + 3f; x < LegW - 2f; x += 5.5f)
+                Tree(b, rng, x + (float)rng.NextDouble() * 1.5f, z, Kerb, 0.8f + (float)rng.NextDouble() * 0.3f);
 
         // Between the public road and the forecourt: car parks outside, a planted median between the legs.
         for (int side = -1; side <= 1; side += 2)
@@ -154,8 +157,32 @@ internal static class AirportScenery
         Tree(b, rng, -7.5f, 28f, Kerb, 0.7f);
         Tree(b, rng, 7.5f, 28f, Kerb, 0.7f);
 
+        // Blue way signs with the plane pictogram: at the city street, and big over the median.
+        WaySign(b, new Vector3(-LegW - 2.6f, Kerb, 4.5f), 1f);
+        WaySign(b, new Vector3(LegW + 2.6f, Kerb, -5.5f), 1f);
+        WaySign(b, new Vector3(0f, Kerb, 27.5f), 1.8f);
+
         // The kerb in front of the terminal: a drop-off pavement under a long canopy.
         Block(b, MinX, MaxX, foreN, TerminalMinZ, Pavement);
+    }
+
+    /// <summary>A blue sign board on two posts, facing the camera, with a white plane seen from above and an arrow.</summary>
+    static void WaySign(MeshBuilder b, Vector3 at, float size)
+    {
+        Color blue = Kit.Hex("#1F5FBF");
+        float w = 3.2f * size, h = 1.8f * size, y = 1.6f + h * 0.5f;
+        foreach (float x in new[] { -w * 0.38f, w * 0.38f }) b.AddCylinder(at + new Vector3(x, y * 0.5f, 0.08f), 0.08f * size, y, Steel, 6);
+        b.AddBox(at + new Vector3(0f, y, 0f), new Vector3(w + 0.16f, h + 0.16f, 0.08f), White);
+        b.AddBox(at + new Vector3(0f, y, -0.03f), new Vector3(w, h, 0.08f), blue);
+        var c = at + new Vector3(-w * 0.2f, y, -0.09f);
+        float u = 0.1f * size;
+        b.AddBox(c, new Vector3(1.5f * u * 1.4f, 12f * u, 0.03f), White);                          // fuselage
+        b.AddBox(c + new Vector3(0f, 1f * u, 0f), new Vector3(11f * u, 2.2f * u, 0.03f), White);       // wings
+        b.AddBox(c + new Vector3(0f, -4.8f * u, 0f), new Vector3(4.6f * u, 1.4f * u, 0.03f), White);   // tailplane
+        var arrow = at + new Vector3(w * 0.27f, y, -0.09f);
+        b.AddBox(arrow + new Vector3(0f, -1f * u, 0f), new Vector3(1.6f * u, 7f * u, 0.03f), White);
+        b.AddBox(arrow + new Vector3(-1.3f * u, 2.2f * u, 0f), new Vector3(1.4f * u, 4.2f * u, 0.03f), White, Quaternion.Euler(0f, 0f, -45f));
+        b.AddBox(arrow + new Vector3(1.3f * u, 2.2f * u, 0f), new Vector3(1.4f * u, 4.2f * u, 0.03f), White, Quaternion.Euler(0f, 0f, 45f));
     }
 
     // ---- the terminal ------------------------------------------------------------------------
