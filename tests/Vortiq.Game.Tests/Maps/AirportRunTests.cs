@@ -121,7 +121,7 @@ public class AirportRunTests
         {
             var sig = Engine.Object.FindObjectOfType<TaxiwaySignals>();
             bool wasOn = sig?.on ?? false, warnWas = sig?.warning?.activeSelf ?? false;
-            int coinsWas = Security.coin; bool gasWas = CarController.ins?.gasMode ?? false; var stateWas = CarController.ins?.state;
+            int coinsWas = Security.coin; bool gasWas = CarController.ins?.gasMode ?? false;
             long changes = world.ObjectsCreated + world.ObjectsDestroyed;
             int logs = launch.LogCount;
             bool live = !MainManager.gameEnded && GameManager.ins is not null;

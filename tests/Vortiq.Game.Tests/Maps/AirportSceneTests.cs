@@ -198,7 +198,7 @@ public class AirportSceneTests
         Assert.True(announced, "the signals came on before the plane");
         var p = plane!;
         float length = p.GetComponent<TaxiingPlane>()!.length;
-        bool flashedBoth = false, seenA = false, seenB = false;
+        bool seenA = false, seenB = false;
         Vector3 last = p.transform.position;
         while (p is not null && p)
         {
@@ -214,8 +214,7 @@ public class AirportSceneTests
             Assert.False(lampsA.activeSelf && lampsB.activeSelf);
             airport.host.Frame();
         }
-        flashedBoth = seenA && seenB;
-        Assert.True(flashedBoth, "the two lamp sets flash in turn");
+        Assert.True(seenA && seenB, "the two lamp sets flash in turn");
         // Gone at the lane's end, inside the hangar.
         Assert.InRange(last.x, AirportLayout.HangarMinX + length, AirportLayout.HangarMaxX);
         Assert.InRange(last.z, AirportLayout.HangarMinZ, AirportLayout.HangarMaxZ);
