@@ -179,6 +179,18 @@ public class AirportSceneTests
         Assert.True(lengths.Count >= 2, "the planes differ in size");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_planes_jet_whine_runs_only_with_sounds_on(bool sounds)
+    {
+        using var airport = new AirportGame();
+        SoundManager.ins.sounds = sounds;
+        var go = Engine.Object.Instantiate(airport.planes.speedyCars[0]);
+        airport.host.Frame();
+        Assert.Equal(sounds, go.GetComponent<AudioSource>()!.isPlaying);
+    }
+
     [Fact]
     public void A_plane_is_announced_holds_the_signals_until_it_has_crossed_and_vanishes_inside_the_hangar()
     {

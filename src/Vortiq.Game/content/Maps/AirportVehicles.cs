@@ -316,8 +316,8 @@ internal static class AirportVehicles
         Kit.Box(zone, new Vector3(0f, 1.2f, -L * 0.5f + 3f), new Vector3(p.span + 5f, 2.4f, L + 6f), trigger: true);
         Kit.Child(go, "shadow_left", Vector3.zero);
         Kit.Child(go, "shadow_right", Vector3.zero);
-        var sound = Kit.Sound(go, AirportSounds.JetWhine, 0.55f, loop: true, spatialBlend: 1f);
-        sound.playOnAwake = true;
+        // The whine starts with the plane (TaxiingPlane), only when sounds are on.
+        Kit.Sound(go, AirportSounds.JetWhine, 0.55f, loop: true, spatialBlend: 1f);
         var plane = go.AddComponent<SpeedyCar>();
         plane.speedyType = SpeedyTypes.Airplane;
         plane.speed = p.speed;
