@@ -73,6 +73,32 @@ public class AirportRunTests
         Assert.True(arm.localEulerAngles.z < 1f || arm.localEulerAngles.z > 359f);
     }
 
+    /// <summary>From the real menu: the open Airport card starts the map, and the run's board shows the toll's countdown.</summary>
+    [Fact]
+    public void The_map_card_starts_the_airport_and_the_run_board_shows_the_toll_countdown()
+    {
+        using var launch = new GameLaunch(seed: 3, autoplay: false);
+        var host = launch.host;
+        Assert.True(host.RunUntil(() => SceneManager.GetActiveScene().name == "Menu" && MenuManager.ins.airportTimer is not null, 30f), "the menu did not come up");
+        host.RunSeconds(1f);
+        UserPrefs.SetBool("TutorialShowed", true);
+        UserPrefs.SetBool("Airport", true);
+        MenuManager.ins.BtnAirport();
+        Assert.True(host.RunUntil(() => SceneManager.GetActiveScene().name == "Airport" && MenuManager.ins.currentPage == Pages.Game, 20f), "no Airport run");
+        Assert.Equal(Maps.Airport, MainManager.currentMap);
+        Assert.Empty(launch.Problems());
+
+        var label = MenuManager.ins.airportTimer;
+        Assert.NotNull(label);
+        var car = CarController.ins!;
+        var entry = TicketCover.ins!.transform.Find("Entry")!.position;
+        host.RunSeconds(0.5f);
+        car.transform.position = new Vector3(entry.x, 0f, entry.z - 1f);
+        host.RunSeconds(3.2f);
+        Assert.Equal("00:07", label!.text);
+        Assert.True(label.transform.parent!.Find("Board")!.gameObject.activeInHierarchy, "the board is shown while the toll counts");
+    }
+
     [Fact]
     public void A_car_on_the_taxiway_when_a_plane_comes_crashes()
     {
