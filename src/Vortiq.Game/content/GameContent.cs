@@ -25,6 +25,7 @@ public static class GameContent
         foreach (var clip in SoundBank.AllClips()) Resources.Register(SoundsFolder + "/" + clip.name, clip);
         Resources.Register(SoundManagerTemplate);
         SceneManager.Register(CityScene.Name, CityScene.Build);
+        UpstateScene.Register();
     }
 
     /// <summary>The sound manager with a pool for every interface sound; it survives scene loads.</summary>
