@@ -26,6 +26,7 @@ public static class GameContent
         Resources.Register(SoundManagerTemplate);
         SceneManager.Register(CityScene.Name, CityScene.Build);
         UpstateScene.Register();
+        FarmScene.Register();
     }
 
     /// <summary>The sound manager with a pool for every interface sound; it survives scene loads.</summary>

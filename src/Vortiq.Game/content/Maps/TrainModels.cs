@@ -26,6 +26,36 @@ internal static class TrainModels
         foreach (var e in All) Resources.Register(Template(e), Folder);
     }
 
+    /// <summary>
+    /// A railway along x: a bare lane per track, the level crossing of a street at <paramref name="crossingX"/>
+    /// (half width <paramref name="half"/>) between <paramref name="southZ"/> and <paramref name="northZ"/>,
+    /// and the speedy manager sending the registered trains with the crossing's lamps as its warning.
+    /// </summary>
+    public static SpeedyManager Line(string name, (float z, bool rightToLeft)[] tracks, float halfLength,
+        float crossingX, float half, float southZ, float northZ, float minSecPerLane, float maxSecCreate)
+    {
+        var root = new GameObject(name);
+        var signals = Kit.Child(root, "RailSignals", Vector3.zero);
+        var lanes = new List<RoadLane>();
+        for (int i = 0; i < tracks.Length; i++)
+            lanes.Add(MapKit.BareLane(root.transform, "Track" + i, new Vector3(0f, 0f, tracks[i].z), 0f, halfLength, tracks[i].rightToLeft, i));
+        Crossing(root.transform, "LevelCrossing", crossingX, half, southZ, northZ, tracks, halfLength, signals);
+        signals.SetActive(false);
+
+        var manager = root.AddComponent<SpeedyManager>();
+        manager.signals = signals;
+        manager.lanes = lanes;
+        manager.minSecPerLane = minSecPerLane;
+        manager.maxSecCreate = maxSecCreate;
+        foreach (var e in All)
+        {
+            var t = Resources.Load(Folder + "/" + e.name);
+            if (t is not null) manager.speedyCars.Add(t);
+            else Debug.LogWarning(name + ": no train template " + e.name);
+        }
+        return manager;
+    }
+
     public static Template Template(TrainEntry e) => new(e.name, go => Build(go, e));
 
     static void Build(GameObject go, TrainEntry e)

@@ -45,10 +45,7 @@ internal static class UpstateLayout
         {
             new("Home", new Vector3(-LegX, 0, RoadSouth[0] - Nose), 0f, 0),
         };
-        // Up the ramp, across the deck, down again: eased so the slope starts and ends gently.
-        for (float z = RampUpFrom; z < DeckFrom - 0.01f; z += 1.5f) r.Add(new("Waypoint", new Vector3(-LegX, DeckY * Ease((z - RampUpFrom) / (DeckFrom - RampUpFrom)), z), 0f));
-        for (float z = DeckFrom; z < DeckTo - 0.01f; z += 4.75f) r.Add(new("Waypoint", new Vector3(-LegX, DeckY, z), 0f));
-        for (float z = DeckTo; z < RampDownTo - 0.01f; z += 1.5f) r.Add(new("Waypoint", new Vector3(-LegX, DeckY * (1f - Ease((z - DeckTo) / (RampDownTo - DeckTo))), z), 0f));
+        Overpass(r, -LegX, RampUpFrom, DeckFrom, DeckTo, RampDownTo, DeckY);
         r.Add(new("Waypoint", new Vector3(-LegX, 0, TopZ - Turn), 0f));
         Arc(r, new Vector3(-LegX + Turn, 0, TopZ - Turn), 0f);
         r.Add(new("Waypoint", new Vector3(LegX - Turn, 0, TopZ), 90f));
@@ -66,10 +63,22 @@ internal static class UpstateLayout
         return r;
     }
 
+    /// <summary>
+    /// Northbound waypoints at <paramref name="x"/> up a ramp from <paramref name="from"/>, across a deck at
+    /// <paramref name="deckY"/> and down to <paramref name="to"/>: eased so the slope starts and ends gently.
+    /// </summary>
+    internal static void Overpass(List<RoutePoint> r, float x, float from, float deckFrom, float deckTo, float to, float deckY)
+    {
+        for (float z = from; z < deckFrom - 0.01f; z += 1.5f) r.Add(new("Waypoint", new Vector3(x, deckY * Ease((z - from) / (deckFrom - from)), z), 0f));
+        int spans = Math.Max(1, (int)MathF.Ceiling((deckTo - deckFrom) / 5f));
+        for (int i = 0; i < spans; i++) r.Add(new("Waypoint", new Vector3(x, deckY, deckFrom + (deckTo - deckFrom) * i / spans), 0f));
+        for (float z = deckTo; z < to - 0.01f; z += 1.5f) r.Add(new("Waypoint", new Vector3(x, deckY * (1f - Ease((z - deckTo) / (to - deckTo))), z), 0f));
+    }
+
     static float Ease(float u) => u * u * (3f - 2f * u);
 
     /// <summary>A right-hand quarter turn around <paramref name="center"/>, starting at heading <paramref name="from"/>.</summary>
-    static void Arc(List<RoutePoint> r, Vector3 center, float from)
+    internal static void Arc(List<RoutePoint> r, Vector3 center, float from)
     {
         for (int i = 1; i <= 3; i++)
         {

@@ -44,7 +44,7 @@ internal static class UpstateScene
         var home = MapKit.HomePoint(HomePoint, 90f);
         MapKit.Explosion(new Vector3(0f, 1f, 0f));
 
-        Railway();
+        TrainModels.Line("Railway", Tracks, TrainHalfLength, LegX, StreetHalf, RailSouth, RailNorth, MinSecPerTrack, MaxSecBetweenTrains);
 
         MapKit.Controller(new MapWiring
         {
@@ -57,32 +57,8 @@ internal static class UpstateScene
         GameContent.Balloon();
     }
 
-    /// <summary>The trains: two tracks, a warning at the level crossing of the east street.</summary>
-    static void Railway()
-    {
-        var root = new GameObject("Railway");
-        var signals = Kit.Child(root, "RailSignals", Vector3.zero);
-        var lanes = new List<RoadLane>();
-        for (int i = 0; i < Tracks.Length; i++)
-            lanes.Add(MapKit.BareLane(root.transform, "Track" + i, new Vector3(0f, 0f, Tracks[i].z), 0f, TrainHalfLength, Tracks[i].rightToLeft, i));
-        TrainModels.Crossing(root.transform, "LevelCrossing", LegX, StreetHalf, RailSouth, RailNorth, Tracks, TrainHalfLength, signals);
-        signals.SetActive(false);
-
-        var manager = root.AddComponent<SpeedyManager>();
-        manager.signals = signals;
-        manager.lanes = lanes;
-        manager.minSecPerLane = MinSecPerTrack;
-        manager.maxSecCreate = MaxSecBetweenTrains;
-        foreach (var e in TrainModels.All)
-        {
-            var t = Resources.Load(TrainModels.Folder + "/" + e.name);
-            if (t is not null) manager.speedyCars.Add(t);
-            else Debug.LogWarning("Upstate: no train template " + e.name);
-        }
-    }
-
     /// <summary>Tilts the waypoints on the viaduct's ramps to the slope, so the car climbs nose up.</summary>
-    static void Pitch(Transform route)
+    internal static void Pitch(Transform route)
     {
         int n = route.childCount;
         for (int i = 0; i < n; i++)

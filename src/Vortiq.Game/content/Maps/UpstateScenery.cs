@@ -196,7 +196,6 @@ internal static class UpstateScenery
         Slab(b, LegX - StreetHalf, LegX + StreetHalf, RailSouth + 0.2f, RailNorth - 0.2f, 0f, 0.34f, Kit.Hex("#5A5048"));
         Paint(b, LegX, RailSouth - 1.9f, StreetHalf * 2f - 0.4f, 0.35f, White);
         Paint(b, LegX, RailNorth + 1.9f, StreetHalf * 2f - 0.4f, 0.35f, White);
-        for (int k = 0; k < 3; k++) Paint(b, LegX, RailNorth + 4f + k * 0.01f, 1.6f, 1.6f, k == 0 ? White : PaintYellow, 0.036f + k * 0.001f);
         // Telegraph poles along the line.
         for (float x = MinX + 6f; x < MaxX; x += 18f)
         {

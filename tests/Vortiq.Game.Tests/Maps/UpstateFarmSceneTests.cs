@@ -4,12 +4,13 @@ using Vortiq.Game.Tests.Content;
 
 namespace Vortiq.Game.Tests.MapScenes;
 
-public class UpstateSceneTests
+public class UpstateFarmSceneTests
 {
-    [Fact]
-    public void The_route_is_a_closed_loop_whose_resting_points_name_lanes_and_which_crosses_each_lane_after_a_rest()
+    [Theory]
+    [MemberData(nameof(RailMap.Scenes), MemberType = typeof(RailMap))]
+    public void The_route_is_a_closed_loop_whose_resting_points_name_lanes_and_which_crosses_each_lane_after_a_rest(string scene)
     {
-        using var map = new UpstateGame();
+        using var map = new RailMap(scene);
         var route = map.route;
         var names = route.Select(w => w.gameObject.name).ToList();
         Assert.Equal("Home", names[0]);
@@ -19,7 +20,7 @@ public class UpstateSceneTests
         foreach (var w in route)
         {
             var stop = w.GetComponent<StopScript>();
-            Assert.Equal(UpstateGame.IsRest(w.gameObject.name), stop is not null);
+            Assert.Equal(RailMap.IsRest(w.gameObject.name), stop is not null);
             if (stop is not null) Assert.InRange(stop.laneNo, 0, lanes.Count - 1);
         }
         for (int i = 0; i < route.Count; i++)
@@ -37,7 +38,7 @@ public class UpstateSceneTests
         for (int i = 0; i < route.Count; i++)
         {
             var a = route[i].position; var b = route[(i + 1) % route.Count].position;
-            if (UpstateGame.IsRest(route[i].gameObject.name)) { lastRest = i; sinceRest = 0f; crossedSinceRest = false; }
+            if (RailMap.IsRest(route[i].gameObject.name)) { lastRest = i; sinceRest = 0f; crossedSinceRest = false; }
             foreach (var (t, k) in lanes.Select((l, k) => (hit: CityGame.Crosses(a, b, l, out float t), t, k)).Where(h => h.hit).Select(h => (h.t, h.k)).OrderBy(h => h.t))
             {
                 float y = Mathf.Lerp(a.y, b.y, t);
@@ -53,10 +54,11 @@ public class UpstateSceneTests
         Assert.Equal(2, over);
     }
 
-    [Fact]
-    public void Trains_run_on_tracks_of_their_own_crossed_once_at_the_barriers_and_once_over_the_viaduct()
+    [Theory]
+    [MemberData(nameof(RailMap.Scenes), MemberType = typeof(RailMap))]
+    public void Trains_run_on_tracks_of_their_own_crossed_once_at_the_barriers_and_once_over_the_viaduct(string scene)
     {
-        using var map = new UpstateGame();
+        using var map = new RailMap(scene);
         var trains = map.trains;
         Assert.Equal(2, trains.lanes.Count);
         Assert.Contains(trains.lanes, l => l.rightToLeft);
@@ -85,10 +87,11 @@ public class UpstateSceneTests
         }
     }
 
-    [Fact]
-    public void Train_templates_are_long_tagged_bodies_with_a_horn_a_passing_zone_and_shadows()
+    [Theory]
+    [MemberData(nameof(RailMap.Scenes), MemberType = typeof(RailMap))]
+    public void Train_templates_are_long_tagged_bodies_with_a_horn_a_passing_zone_and_shadows(string scene)
     {
-        using var map = new UpstateGame();
+        using var map = new RailMap(scene);
         Assert.Equal(2, map.trains.speedyCars.Count);
         foreach (var t in map.trains.speedyCars)
         {
@@ -117,22 +120,21 @@ public class UpstateSceneTests
     }
 
     /// <summary>Every resting point with a short car and the two longest vehicles (their noses rest at the same place).</summary>
-    public static TheoryData<string, string> RestingPoints()
+    public static TheoryData<string, string, string> RestingPoints()
     {
-        var d = new TheoryData<string, string>();
-        foreach (var car in new[] { "TaxiYellow", "BusBig", "TractorNewTrailer" })
-        {
-            foreach (var point in new[] { "Home", "Station", "Stop" }) d.Add(point, car);
-        }
+        var d = new TheoryData<string, string, string>();
+        foreach (var scene in new[] { "Upstate", "Farm" })
+            foreach (var car in new[] { "TaxiYellow", "BusBig", "TractorNewTrailer" })
+                foreach (var point in new[] { "Home", "Station", "Stop" }) d.Add(scene, point, car);
         return d;
     }
 
     /// <summary>A car left standing at a resting point is caught by the tow on its lane; no train or traffic touches it first.</summary>
     [Theory]
     [MemberData(nameof(RestingPoints))]
-    public void A_car_resting_at_any_resting_point_is_towed_and_never_hit_by_a_train(string point, string carName)
+    public void A_car_resting_at_any_resting_point_is_towed_and_never_hit_by_a_train(string scene, string point, string carName)
     {
-        using var map = new UpstateGame(car: carName);
+        using var map = new RailMap(scene, car: carName);
         var car = map.car;
         var route = map.route;
         int at = route.Select((w, i) => (w, i)).Where(p => p.w.gameObject.name == point).First().i;

@@ -4,19 +4,19 @@ using Vortiq.Game.Tests.Content;
 
 namespace Vortiq.Game.Tests.MapScenes;
 
-/// <summary>A headless game with the content registered and, on request, Upstate loaded.</summary>
-public sealed class UpstateGame : IDisposable
+/// <summary>A headless game with the content registered and, on request, one of the two railway maps (Upstate, Farm) loaded.</summary>
+public sealed class RailMap : IDisposable
 {
     public readonly GameHost game = new();
     public HeadlessHost host => game.host;
 
-    public UpstateGame(bool load = true, string? car = null)
+    public RailMap(string scene, bool load = true, string? car = null)
     {
         GameContent.RegisterAll();
         UserPrefs.SetBool("TutorialShowed", true);
         if (car is not null) MenuManager.ins.currentCarName = car;
         if (!load) return;
-        SceneManager.LoadScene("Upstate");
+        SceneManager.LoadScene(scene);
         host.Frame();
     }
 
@@ -27,6 +27,12 @@ public sealed class UpstateGame : IDisposable
     public List<Transform> route => CityGame.Children(gm.carPos);
 
     public static bool IsRest(string n) => n is "Home" or "Station" or "Stop";
+
+    /// <summary>The maps this fixture serves, for theories.</summary>
+    public static TheoryData<string> Scenes => new() { "Upstate", "Farm" };
+
+    /// <summary>Half the width of the loop's streets (the same on both maps).</summary>
+    public const float StreetHalf = UpstateLayout.StreetHalf;
 
     public void Dispose() => game.Dispose();
 }

@@ -5,10 +5,10 @@ using Xunit.Abstractions;
 
 namespace Vortiq.Game.Tests.MapScenes;
 
-public class UpstateRunTests
+public class UpstateFarmRunTests
 {
     readonly ITestOutputHelper output;
-    public UpstateRunTests(ITestOutputHelper output) => this.output = output;
+    public UpstateFarmRunTests(ITestOutputHelper output) => this.output = output;
 
     static float Front(SpeedyCar t) => t.transform.position.x;
 
@@ -20,12 +20,13 @@ public class UpstateRunTests
         return (MathF.Min(front, tail), MathF.Max(front, tail));
     }
 
-    [Fact]
-    public void The_barriers_are_down_before_a_train_reaches_the_street_stay_down_while_it_crosses_and_rise_after()
+    [Theory]
+    [MemberData(nameof(RailMap.Scenes), MemberType = typeof(RailMap))]
+    public void The_barriers_are_down_before_a_train_reaches_the_street_stay_down_while_it_crosses_and_rise_after(string scene)
     {
-        using var map = new UpstateGame();
+        using var map = new RailMap(scene);
         var crossing = map.crossing;
-        float x0 = crossing.transform.position.x - UpstateLayout.StreetHalf, x1 = crossing.transform.position.x + UpstateLayout.StreetHalf;
+        float x0 = crossing.transform.position.x - RailMap.StreetHalf, x1 = crossing.transform.position.x + RailMap.StreetHalf;
         Assert.Equal(0f, crossing.barrierDown);
         SpeedyCar? train = null;
         Assert.True(map.host.RunUntil(() => (train = Engine.Object.FindObjectOfType<SpeedyCar>()) is not null, 40f), "no train came");
@@ -55,10 +56,11 @@ public class UpstateRunTests
         Assert.False(map.trains.signals!.activeSelf);
     }
 
-    [Fact]
-    public void Touching_a_train_is_a_crash_and_passing_beside_one_pays_five_coins_each_time()
+    [Theory]
+    [MemberData(nameof(RailMap.Scenes), MemberType = typeof(RailMap))]
+    public void Touching_a_train_is_a_crash_and_passing_beside_one_pays_five_coins_each_time(string scene)
     {
-        using var map = new UpstateGame();
+        using var map = new RailMap(scene);
         var manager = map.trains;
         manager.StopAllCoroutines();
         manager.CancelInvoke();
@@ -86,12 +88,13 @@ public class UpstateRunTests
         Assert.False(car.caught);
     }
 
-    [Fact]
-    public void The_autoplayer_delivers_within_two_minutes_and_draw_calls_stay_low()
+    [Theory]
+    [MemberData(nameof(RailMap.Scenes), MemberType = typeof(RailMap))]
+    public void The_autoplayer_delivers_within_two_minutes_and_draw_calls_stay_low(string scene)
     {
-        using var map = new UpstateGame(load: false);
+        using var map = new RailMap(scene, load: false);
         UserPrefs.SetBool("TutorialShowed", false);
-        SceneManager.LoadScene("Upstate");
+        SceneManager.LoadScene(scene);
         var auto = AutoPlayer.Attach();
         map.host.Frame();
         int atStart = MeshRenderer.active.Count, busiest = atStart;
@@ -113,10 +116,11 @@ public class UpstateRunTests
     /// would: the manager's own cycle allocates a routine and a wait per train (game/SpeedyManager.cs,
     /// outside this map).
     /// </summary>
-    [Fact]
-    public void Frames_that_build_and_log_nothing_allocate_nothing_with_trains_running()
+    [Theory]
+    [MemberData(nameof(RailMap.Scenes), MemberType = typeof(RailMap))]
+    public void Frames_that_build_and_log_nothing_allocate_nothing_with_trains_running(string scene)
     {
-        using var map = new UpstateGame();
+        using var map = new RailMap(scene);
         var host = map.host;
         int LogCount() { lock (host.log) return host.log.Count; }
         var manager = map.trains;
