@@ -10,7 +10,7 @@ namespace Vortiq.Game.Content;
 /// </summary>
 internal static class FarmScenery
 {
-    static readonly Color Meadow = Kit.Hex("#9BCB5C"), MeadowDark = Kit.Hex("#86B84C"), Wheat = Kit.Hex("#E9C25A"), WheatDark = Kit.Hex("#D4A640"),
+    static readonly Color Meadow = Kit.Hex("#BFD46C"), MeadowDark = Kit.Hex("#96C25A"), Wheat = Kit.Hex("#E9C25A"), WheatDark = Kit.Hex("#D4A640"),
         Soil = Kit.Hex("#9C6B43"), SoilDark = Kit.Hex("#85593A"), Dirt = Kit.Hex("#B58E62"), Gravel = Kit.Hex("#D2C29E"), Asphalt = Kit.Hex("#5A5A5E"),
         White = Kit.Hex("#F4F1E8"), PaintYellow = Kit.Hex("#F5C518"), BarnRed = Kit.Hex("#B8322A"), BarnDark = Kit.Hex("#8E2620"), Roof = Kit.Hex("#5E4B45"),
         Metal = Kit.Hex("#C9CDD2"), MetalDark = Kit.Hex("#9AA0A6"), Hay = Kit.Hex("#E2C35A"), HayDark = Kit.Hex("#C9A744"), Wood = Kit.Hex("#8A6240"),
@@ -207,7 +207,7 @@ internal static class FarmScenery
         Silo(at(4f), -70.5f, 6f, 1.6f, 8f);
         Paddock(at(0f), rng, -46f, -17f, -16f, RoadSouth[0] - 3f, cows: true);
         Paddock(at(0f), rng, 26f, 70f, -16f, RoadSouth[0] - 3f, cows: false);
-        Field(at(-10f), -16f, 16f, -30f, BottomZ - StreetHalf - 1.5f, Kit.Hex("#7FBF4A"), Kit.Hex("#6AA73C"));
+        Field(at(-10f), -16f, 16f, -30f, BottomZ - StreetHalf - 1.5f, Kit.Hex("#F0D36E"), Kit.Hex("#DDBB52"));
         Bales(at(6f), rng, -4f, 4f, BottomZ + StreetHalf + 1.5f, RoadSouth[0] - 3f, 2);
 
         // North of road B: the big yard by the bus stop, hay, barns, a pumpkin patch in the loop.
@@ -276,10 +276,13 @@ internal static class FarmScenery
         b.AddBox(new Vector3((x0 + x1) * 0.5f, 0.35f, z1 - 2f), new Vector3(3f, 0.7f, 0.9f), MetalDark);
         b.AddBox(new Vector3((x0 + x1) * 0.5f, 0.66f, z1 - 2f), new Vector3(2.7f, 0.05f, 0.6f), Kit.Hex("#5BA8D8"));
         Tree(b, rng, x0 + (x1 - x0) * 0.3f, z0 + (z1 - z0) * 0.5f, 1.3f);
-        int n = (int)((x1 - x0) * (z1 - z0) / 70f);
-        for (int i = 0; i < n; i++)
+        // Spread over the pasture: one animal in most cells of a coarse grid, jittered.
+        const float cell = 6.5f;
+        for (float cx = x0 + cell * 0.5f; cx < x1 - 2f; cx += cell)
+        for (float cz = z0 + cell * 0.5f; cz < z1 - 2f; cz += cell)
         {
-            float x = x0 + 3f + (float)rng.NextDouble() * (x1 - x0 - 6f), z = z0 + 3f + (float)rng.NextDouble() * (z1 - z0 - 6f);
+            if (rng.Next(5) == 0) continue;
+            float x = cx + ((float)rng.NextDouble() - 0.5f) * cell * 0.5f, z = cz + ((float)rng.NextDouble() - 0.5f) * cell * 0.5f;
             var yaw = Kit.Yaw((float)rng.NextDouble() * 360f);
             if (cows) Cow(b, new Vector3(x, 0f, z), yaw, rng.Next(3) == 0);
             else Sheep(b, new Vector3(x, 0f, z), yaw);
