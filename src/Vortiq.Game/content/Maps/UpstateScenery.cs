@@ -408,7 +408,10 @@ internal static class UpstateScenery
     {
         for (float z = z1; z > z0; z -= step)
             for (float x = x0 + 2f; x < x1 - 2f; x += step + (float)rng.NextDouble() * 3f)
-                Tree(b, rng, x + (float)rng.NextDouble() * 2f, z - (float)rng.NextDouble() * 2f, 0f, 0.8f + (float)rng.NextDouble() * 0.5f);
+            {
+                float tx = x + (float)rng.NextDouble() * 2f, tz = z - (float)rng.NextDouble() * 2f;
+                Tree(b, rng, tx, tz, GroundY(tx, tz) - 0.15f, 0.8f + (float)rng.NextDouble() * 0.5f);
+            }
     }
 
     static void Tree(MeshBuilder b, System.Random rng, float x, float z, float y0, float scale)
@@ -422,6 +425,24 @@ internal static class UpstateScenery
     }
 
     // ---- hills ---------------------------------------------------------------------------------------
+
+    /// <summary>Knolls in the meadows south of the town, low enough to keep the roads in view.</summary>
+    static readonly (float x, float z, float r, float h)[] Knolls =
+    {
+        (-28f, -4f, 10f, 3f), (31f, -3f, 11f, 3.4f), (0f, -17f, 14f, 3.6f), (-58f, -8f, 14f, 4f), (62f, -6f, 13f, 3.8f),
+    };
+
+    /// <summary>The ground's height at (x, z): zero but on a knoll.</summary>
+    static float GroundY(float x, float z)
+    {
+        float y = 0f;
+        foreach (var (kx, kz, r, h) in Knolls)
+        {
+            float dx = (x - kx) / r, dz = (z - kz) / (r * 0.8f), d = dx * dx + dz * dz;
+            if (d < 1f) y = MathF.Max(y, h * 1.35f * MathF.Sqrt(1f - d) - h * 0.35f);
+        }
+        return y;
+    }
 
     static void Hills(Func<float, MeshBuilder> at, System.Random rng)
     {
@@ -446,6 +467,13 @@ internal static class UpstateScenery
                 float ty = ry * MathF.Sqrt(MathF.Max(0f, 1f - u * u * 0.49f - v * v * 0.49f)) - ry * 0.25f - 0.6f;
                 Tree(b, rng, tx, tz, ty, 1.4f);
             }
+        }
+        foreach (var (x, z, r, h) in Knolls)
+        {
+            var b = at(z);
+            b.PushTransform(new Vector3(x, -h * 0.35f, z), Quaternion.identity, new Vector3(r, h * 1.35f, r * 0.8f));
+            b.AddSphere(Vector3.zero, 1f, rng.Next(2) == 0 ? HillLight : Hill, 12, 6);
+            b.PopTransform();
         }
         // Fields with hedges on the southern slopes.
         var sb = at(-30f);
