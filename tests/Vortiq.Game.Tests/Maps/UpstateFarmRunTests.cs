@@ -88,6 +88,34 @@ public class UpstateFarmRunTests
         Assert.False(car.caught);
     }
 
+    /// <summary>With the roads and the line kept empty, gas held from the start carries the car round the whole loop.</summary>
+    [Theory]
+    [MemberData(nameof(RailMap.Scenes), MemberType = typeof(RailMap))]
+    public void Holding_gas_on_empty_roads_drives_the_loop_over_the_bridge_and_delivers(string scene)
+    {
+        using var map = new RailMap(scene);
+        var gm = map.gm;
+        gm.StopAllCoroutines();
+        map.trains.StopAllCoroutines();
+        map.trains.CancelInvoke();
+        foreach (var t in Engine.Object.FindObjectsOfType<TrafficCar>()) Engine.Object.Destroy(t.gameObject);
+        var car = map.car;
+        car.timer = -1f; // no tow while the bus comes
+        map.host.RunSeconds(9f); // the bus has brought its first load
+        Assert.False(MainManager.gameEnded);
+        car.Gas(true);
+        float highest = 0f;
+        int loops = MainManager.loopCount;
+        Assert.True(map.host.RunUntil(() =>
+        {
+            highest = MathF.Max(highest, car.transform.position.y);
+            return MainManager.loopCount > loops || MainManager.gameEnded;
+        }, 60f), "no delivery within a minute of driving");
+        Assert.False(MainManager.gameEnded, "the car crashed on empty roads");
+        Assert.True(Security.score > 0, "the delivery scored nothing");
+        Assert.InRange(highest, TrainModels.Height + 0.5f, 6f);
+    }
+
     [Theory]
     [MemberData(nameof(RailMap.Scenes), MemberType = typeof(RailMap))]
     public void The_autoplayer_delivers_within_two_minutes_and_draw_calls_stay_low(string scene)
