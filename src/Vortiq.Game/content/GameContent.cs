@@ -25,8 +25,10 @@ public static class GameContent
         foreach (var clip in SoundBank.AllClips()) Resources.Register(SoundsFolder + "/" + clip.name, clip);
         Resources.Register(SoundManagerTemplate);
         SceneManager.Register(CityScene.Name, CityScene.Build);
+        UpstateScene.Register();
         MilitaryScene.Register();
         AirportScene.Register();
+        FarmScene.Register();
     }
 
     /// <summary>The sound manager with a pool for every interface sound; it survives scene loads.</summary>

@@ -10,7 +10,7 @@ namespace Vortiq.Game.Tests.Driving;
 /// </summary>
 public class RestingTowTests
 {
-    public static TheoryData<string> Maps => new() { CityScene.Name, "Military", "Airport" };
+    public static TheoryData<string> Maps => new() { CityScene.Name, "Upstate", "Military", "Airport", "Farm" };
 
     /// <summary>A fresh game with the named map loaded and its run started, without traffic.</summary>
     sealed class QuietMap : IDisposable

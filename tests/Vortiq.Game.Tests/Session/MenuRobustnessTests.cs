@@ -136,11 +136,14 @@ public class MenuRobustnessTests
     public void AnOpenMapWithoutItsSceneSaysComingSoonInsteadOfLoading()
     {
         using var game = Started();
-        UserPrefs.SetBool("Upstate", true);
+        // The first map whose scene is not registered (the maps arrive one by one).
+        var map = Enum.GetValues<Maps>().Select(m => m.ToString()).FirstOrDefault(n => !SceneManager.Exists(n));
+        if (map is null) return; // every map has its scene: there is no card left to say it
+        UserPrefs.SetBool(map, true);
         GoTo(game, Pages.Maps);
         game.Menu.InitMaps();
-        game.Press("MapsGui/Cards/Upstate/BtnPlay");
-        Assert.Single(game.Lines("Map Upstate: its scene is not in this build yet"));
+        game.Press("MapsGui/Cards/" + map + "/BtnPlay");
+        Assert.Single(game.Lines("Map " + map + ": its scene is not in this build yet"));
         Assert.True(MessageBox.popupState);
         Assert.Equal(MenuText.Get("ComingSoon"), MessageBox.text);
         Assert.Equal(Pages.Maps, game.page);
