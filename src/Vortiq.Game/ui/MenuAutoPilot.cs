@@ -20,6 +20,11 @@ public sealed class MenuAutoPilot : Behaviour
     public const string HomePlay = "Home/BtnPlay";
     public const string MissionsPlay = "Missions/BtnMissionsPlay";
     public const string CityPlay = "MapsGui/Cards/City/BtnPlay";
+    /// <summary>Each map card's play button, in <see cref="Maps"/> order.</summary>
+    static readonly string[] MapPlay = Enum.GetValues<Maps>().Select(m => "MapsGui/Cards/" + EnumNames<Maps>.Name(m) + "/BtnPlay").ToArray();
+    static readonly Maps[] AllMaps = Enum.GetValues<Maps>();
+    readonly List<Maps> open = new(AllMaps.Length);
+    int runsChosen;
     public const string GameOverHome = "GameOver/BtnHome";
     public const string PauseResume = "Pause/Card/BtnResume";
     public const string TutorialClose = "Tutorial/Backdrop";
@@ -68,11 +73,26 @@ public sealed class MenuAutoPilot : Behaviour
         {
             case Pages.Home: Press(menu, HomePlay); break;
             case Pages.Missions: Press(menu, MissionsPlay); break;
-            case Pages.Maps: Press(menu, CityPlay); break;
+            case Pages.Maps: Press(menu, MapPlay[(int)NextMap()]); break;
             case Pages.GameOver: Press(menu, GameOverHome); break;
             case Pages.Pause: Press(menu, PauseResume); break;
             case Pages.Cars: menu.BtnBack(); break;
         }
+    }
+
+    /// <summary>
+    /// The map a <c>--scene</c> launch named, while it is open; otherwise every open map in turn,
+    /// so a long autoplay visits each map the player has reached.
+    /// </summary>
+    Maps NextMap()
+    {
+        open.Clear();
+        foreach (var m in AllMaps) if (MissionsManager.IsMapOpen(m)) open.Add(m);
+        if (LaunchOptions.current.scene is { } first && EnumNames<Maps>.TryParse(first, out var named) && open.Contains(named)) return named;
+        var map = open.Count == 0 ? Maps.City : open[runsChosen % open.Count];
+        runsChosen++;
+        Debug.Log("autoplay: next run on " + EnumNames<Maps>.Name(map));
+        return map;
     }
 
     static readonly MenuPopup[] popupSlots = Enum.GetValues<MenuPopup>();

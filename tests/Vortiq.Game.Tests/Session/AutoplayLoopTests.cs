@@ -50,4 +50,23 @@ public class AutoplayLoopTests
         }
         Assert.True(Time.time - start >= MathF.Min(seconds, 1f));
     }
+
+    /// <summary>With every map open, the autoplayer's runs visit the maps in turn, each in its own scene.</summary>
+    [Fact]
+    public void WithEveryMapOpenTheRunsTakeEachMapInTurn()
+    {
+        using var game = new Launch(options: new LaunchOptions { autoplay = true, autoplayRunSeconds = 3, level = 30 });
+        var played = new List<string>();
+        string last = "";
+        bool Visited()
+        {
+            string scene = SceneManager.GetActiveScene().name;
+            if (scene != last && scene != "Menu" && GameManager.ins is not null) played.Add(last = scene);
+            return played.Count == 5;
+        }
+        Assert.True(game.host.RunUntil(Visited, 600f), "played only: " + string.Join(", ", played));
+        Assert.Equal(new[] { "City", "Upstate", "Military", "Airport", "Farm" }, played);
+        Assert.Equal(new[] { "City", "Upstate", "Military", "Airport", "Farm" }, game.Lines("autoplay: next run on ").Select(l => l["autoplay: next run on ".Length..]));
+        Assert.Empty(game.Trouble());
+    }
 }
