@@ -1,4 +1,5 @@
 using Vortiq.Engine;
+using static Vortiq.Game.Content.SoundKit;
 
 namespace Vortiq.Game.Content;
 
@@ -8,32 +9,10 @@ namespace Vortiq.Game.Content;
 /// </summary>
 internal static class SoundBank
 {
-    const int Rate = 22050;
-    static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
-    static AudioClip Get(string name, Func<float[]> make)
-    {
-        lock (clips)
-        {
-            if (!clips.TryGetValue(name, out var clip))
-            {
-                clip = Synth.ToClip(name, make(), Rate);
-                clips[name] = clip;
-            }
-            return clip;
-        }
-    }
 
     // ---- building blocks -------------------------------------------------------------------
 
-    static float[] Tone(Waveform w, float hz, float s, float amp = 1f) => Synth.Tone(w, hz, s, amp, Rate);
-    static float[] Sweep(Waveform w, float a, float b, float s, float amp = 1f) => Synth.Sweep(w, a, b, s, amp, Rate);
-    static float[] Noise(float s, float amp, int seed) => Synth.Noise(s, amp, seed, Rate);
-    static float[] Env(float[] x, float a, float d, float s, float r) => Synth.Envelope(x, new Adsr(a, d, s, r), Rate);
-    static float[] Low(float[] x, float hz) => Synth.LowPass(x, hz, Rate);
-    static float[] Mix(params float[][] p) => Synth.Mix(p);
-    static float[] At(float[] target, float[] part, float t) => Synth.MixAt(target, part, t, Rate);
-    static float[] Silence(float s) => Synth.Silence(s, Rate);
 
     /// <summary>A plucked or struck note: fast attack, decay to nothing.</summary>
     static float[] Note(Waveform w, float hz, float s, float amp = 0.5f) => Env(Tone(w, hz, s, amp), 0.004f, s * 0.6f, 0.25f, s * 0.35f);
@@ -58,21 +37,6 @@ internal static class SoundBank
         return x;
     }
 
-    /// <summary>Noise whose end blends into its start, so it loops without a click.</summary>
-    static float[] LoopNoise(float seconds, float amp, int seed, float lowPass)
-    {
-        int n = (int)(seconds * Rate), k = Rate / 10;
-        var raw = Low(Noise(seconds + k / (float)Rate + 0.05f, amp, seed), lowPass);
-        var s = new float[n];
-        int off = Rate / 20; // skip the filter's settling
-        for (int i = 0; i < n; i++) s[i] = raw[off + i];
-        for (int i = 0; i < k; i++)
-        {
-            float u = i / (float)k;
-            s[i] = s[i] * u + raw[off + n + i] * (1f - u);
-        }
-        return s;
-    }
 
     // ---- vehicles --------------------------------------------------------------------------
 

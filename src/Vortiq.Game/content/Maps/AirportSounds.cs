@@ -1,43 +1,14 @@
 using Vortiq.Engine;
+using static Vortiq.Game.Content.SoundKit;
 
 namespace Vortiq.Game.Content;
 
 /// <summary>The airport's own sounds, synthesized once per process: the taxiing jet's whine, its horn, the signal bell and the apron ambience.</summary>
 internal static class AirportSounds
 {
-    const int Rate = 22050;
-    static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
-    static AudioClip Get(string name, Func<float[]> make)
-    {
-        lock (clips)
-        {
-            if (!clips.TryGetValue(name, out var clip))
-            {
-                clip = Synth.ToClip(name, make(), Rate);
-                clips[name] = clip;
-            }
-            return clip;
-        }
-    }
 
-    static float[] Tone(Waveform w, float hz, float s, float amp) => Synth.Tone(w, hz, s, amp, Rate);
-    static float[] Env(float[] x, float a, float d, float s, float r) => Synth.Envelope(x, new Adsr(a, d, s, r), Rate);
 
-    /// <summary>Noise whose end blends into its start, so it loops without a click.</summary>
-    static float[] LoopNoise(float seconds, float amp, int seed, float lowPass)
-    {
-        int n = (int)(seconds * Rate), k = Rate / 10, off = Rate / 20;
-        var raw = Synth.LowPass(Synth.Noise(seconds + k / (float)Rate + 0.05f, amp, seed, Rate), lowPass, Rate);
-        var s = new float[n];
-        for (int i = 0; i < n; i++) s[i] = raw[off + i];
-        for (int i = 0; i < k; i++)
-        {
-            float u = i / (float)k;
-            s[i] = s[i] * u + raw[off + n + i] * (1f - u);
-        }
-        return s;
-    }
 
     /// <summary>A turbine at taxi power: a whine of whole-hertz partials over a rushing roar, one second on loop.</summary>
     public static AudioClip JetWhine => Get("AirportJetWhine", () =>

@@ -62,16 +62,16 @@ internal static class FarmScene
 /// <summary>The Farm's ambience: wind over the wheat, a distant cow, hens and a rooster.</summary>
 internal static class FarmSounds
 {
-    public static AudioClip Ambience => RailSounds.Get("AmbienceFarm", () =>
+    public static AudioClip Ambience => SoundKit.Get("AmbienceFarm", () =>
     {
         const float len = 8f;
-        var s = Synth.Mix(RailSounds.Low(RailSounds.Noise(len, 0.22f, 201), 420f), RailSounds.Low(RailSounds.Noise(len, 0.05f, 202), 2600f));
+        var s = Synth.Mix(SoundKit.Low(SoundKit.Noise(len, 0.22f, 201), 420f), SoundKit.Low(SoundKit.Noise(len, 0.05f, 202), 2600f));
         // A low moo: a falling saw, softened.
-        var moo = RailSounds.Env(RailSounds.Low(Synth.Sweep(Waveform.Saw, 190f, 140f, 1.1f, 0.3f, 22050), 700f), 0.15f, 0.3f, 0.7f, 0.4f);
-        RailSounds.At(s, Synth.Gain(moo, 0.5f), 1.2f);
+        var moo = SoundKit.Env(SoundKit.Low(Synth.Sweep(Waveform.Saw, 190f, 140f, 1.1f, 0.3f, 22050), 700f), 0.15f, 0.3f, 0.7f, 0.4f);
+        SoundKit.At(s, Synth.Gain(moo, 0.5f), 1.2f);
         // Hens clucking in short bursts.
         for (int i = 0; i < 6; i++)
-            RailSounds.At(s, RailSounds.Env(RailSounds.Tone(Waveform.Triangle, 620f + (i % 3) * 70f, 0.07f, 0.12f), 0.005f, 0.03f, 0.3f, 0.03f), 4.3f + i * 0.16f + (i % 2) * 0.05f);
+            SoundKit.At(s, SoundKit.Env(SoundKit.Tone(Waveform.Triangle, 620f + (i % 3) * 70f, 0.07f, 0.12f), 0.005f, 0.03f, 0.3f, 0.03f), 4.3f + i * 0.16f + (i % 2) * 0.05f);
         return Synth.Normalize(s, 0.5f);
     });
 }

@@ -1,34 +1,13 @@
 using Vortiq.Engine;
+using static Vortiq.Game.Content.SoundKit;
 
 namespace Vortiq.Game.Content;
 
 /// <summary>The Military base's own sounds: gunfire, rockets, blasts, the range alarm and the base's ambience.</summary>
 internal static class MilitarySounds
 {
-    const int Rate = 22050;
-    static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
-    static AudioClip Get(string name, Func<float[]> make)
-    {
-        lock (clips)
-        {
-            if (!clips.TryGetValue(name, out var clip))
-            {
-                clip = Synth.ToClip(name, make(), Rate);
-                clips[name] = clip;
-            }
-            return clip;
-        }
-    }
 
-    static float[] Tone(Waveform w, float hz, float s, float amp = 1f) => Synth.Tone(w, hz, s, amp, Rate);
-    static float[] Sweep(Waveform w, float a, float b, float s, float amp = 1f) => Synth.Sweep(w, a, b, s, amp, Rate);
-    static float[] Noise(float s, float amp, int seed) => Synth.Noise(s, amp, seed, Rate);
-    static float[] Env(float[] x, float a, float d, float s, float r) => Synth.Envelope(x, new Adsr(a, d, s, r), Rate);
-    static float[] Low(float[] x, float hz) => Synth.LowPass(x, hz, Rate);
-    static float[] Mix(params float[][] p) => Synth.Mix(p);
-    static float[] At(float[] target, float[] part, float t) => Synth.MixAt(target, part, t, Rate);
-    static float[] Silence(float s) => Synth.Silence(s, Rate);
 
     /// <summary>One rifle crack: a sharp noise burst over a short low thump.</summary>
     public static AudioClip Shot => Get("MilitaryShot", () =>

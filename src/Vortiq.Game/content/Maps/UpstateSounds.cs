@@ -1,33 +1,11 @@
 using Vortiq.Engine;
+using static Vortiq.Game.Content.SoundKit;
 
 namespace Vortiq.Game.Content;
 
 /// <summary>Railway sounds shared by the rural maps, synthesized once per process.</summary>
 internal static class RailSounds
 {
-    const int Rate = 22050;
-    static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
-
-    internal static AudioClip Get(string name, Func<float[]> make)
-    {
-        lock (clips)
-        {
-            if (!clips.TryGetValue(name, out var clip))
-            {
-                clip = Synth.ToClip(name, make(), Rate);
-                clips[name] = clip;
-            }
-            return clip;
-        }
-    }
-
-    internal static float[] Tone(Waveform w, float hz, float s, float amp) => Synth.Tone(w, hz, s, amp, Rate);
-    internal static float[] Env(float[] x, float a, float d, float s, float r) => Synth.Envelope(x, new Adsr(a, d, s, r), Rate);
-    internal static float[] Noise(float s, float amp, int seed) => Synth.Noise(s, amp, seed, Rate);
-    internal static float[] Low(float[] x, float hz) => Synth.LowPass(x, hz, Rate);
-    internal static float[] At(float[] target, float[] part, float t) => Synth.MixAt(target, part, t, Rate);
-    internal static float[] Silence(float s) => Synth.Silence(s, Rate);
-
     /// <summary>A chord horn: a few square voices a sixth or so apart, soft attack and release.</summary>
     static float[] Chord(float seconds, params float[] hz)
     {
@@ -70,16 +48,16 @@ internal static class RailSounds
 internal static class UpstateSounds
 {
     /// <summary>Wind in the grass, the river and birdsong, eight seconds on loop.</summary>
-    public static AudioClip Ambience => RailSounds.Get("AmbienceUpstate", () =>
+    public static AudioClip Ambience => SoundKit.Get("AmbienceUpstate", () =>
     {
         const float len = 8f;
         // Filtered noise is smooth enough that its seam does not click under the birds.
-        var s = Synth.Mix(RailSounds.Low(RailSounds.Noise(len, 0.18f, 101), 500f), RailSounds.Low(RailSounds.Noise(len, 0.06f, 102), 3000f));
+        var s = Synth.Mix(SoundKit.Low(SoundKit.Noise(len, 0.18f, 101), 500f), SoundKit.Low(SoundKit.Noise(len, 0.06f, 102), 3000f));
         for (int i = 0; i < 9; i++)
         {
             float t = 0.5f + i * 0.83f, f = 2400f + (i * 5 % 4) * 380f;
-            RailSounds.At(s, RailSounds.Env(Synth.Sweep(Waveform.Sine, f, f * 1.35f, 0.08f, 0.12f, 22050), 0.005f, 0.03f, 0.4f, 0.03f), t);
-            RailSounds.At(s, RailSounds.Env(Synth.Sweep(Waveform.Sine, f * 1.2f, f * 0.95f, 0.1f, 0.1f, 22050), 0.005f, 0.03f, 0.4f, 0.04f), t + 0.12f);
+            SoundKit.At(s, SoundKit.Env(Synth.Sweep(Waveform.Sine, f, f * 1.35f, 0.08f, 0.12f, 22050), 0.005f, 0.03f, 0.4f, 0.03f), t);
+            SoundKit.At(s, SoundKit.Env(Synth.Sweep(Waveform.Sine, f * 1.2f, f * 0.95f, 0.1f, 0.1f, 22050), 0.005f, 0.03f, 0.4f, 0.04f), t + 0.12f);
         }
         return Synth.Normalize(s, 0.5f);
     });
