@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Vortiq.Engine;
 
 namespace Vortiq.Desktop;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using Vortiq.Engine;
 using EColor = Vortiq.Engine.Color;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Vortiq.Engine;
 
 /// <summary>
@@ -10,7 +12,14 @@ public abstract class Object
     internal bool destroyed;
     internal bool destroyPending;
 
+    /// <summary>False once the object is destroyed, though references to it remain.</summary>
     public bool IsAlive => !destroyed;
+
+    /// <summary>
+    /// True when <paramref name="obj"/> is set and not destroyed: the explicit form of
+    /// <c>obj is not null &amp;&amp; obj</c>, and tells the compiler the reference is not null.
+    /// </summary>
+    public static bool Alive([NotNullWhen(true)] Object? obj) => obj is not null && !obj.destroyed;
 
     public static implicit operator bool(Object? o) => o is not null && !o.destroyed;
 

@@ -27,7 +27,7 @@ public sealed class Collision
     internal int count;
 
     /// <summary>The other body's object when it has one, else the other collider's object.</summary>
-    public GameObject gameObject => rigidbody is not null && rigidbody ? rigidbody.gameObject : collider.gameObject;
+    public GameObject gameObject => Object.Alive(rigidbody) ? rigidbody.gameObject : collider.gameObject;
     public Transform transform => gameObject.transform;
     public string tag => gameObject.tag;
 

@@ -48,7 +48,7 @@ public abstract class Joint : Behaviour
     void Capture()
     {
         var cb = connectedBody_;
-        if (cb is null || !cb) { captured = false; return; }
+        if (!Alive(cb)) { captured = false; return; }
         CaptureFrom(cb.transform);
         captured = true;
     }
@@ -62,7 +62,7 @@ public abstract class Joint : Behaviour
     internal void Apply()
     {
         var cb = connectedBody_;
-        if (cb is null || !cb) return;
+        if (!Alive(cb)) return;
         if (!captured) { Capture(); return; }
         Follow(cb.transform);
     }

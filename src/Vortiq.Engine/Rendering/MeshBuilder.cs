@@ -20,7 +20,7 @@ namespace Vortiq.Engine;
 /// <item>Every mesh produced here has colours, normals and uv arrays as long as its vertex array.</item>
 /// <item>Primitives are centred on their given centre (the middle of their bounding box).</item>
 /// </list>
-/// Parts are placed in the builder's current frame; <see cref="PushTransform"/> nests frames, so a
+/// Parts are placed in the builder's current frame; <see cref="PushTransform(Vector3, Quaternion)"/> nests frames, so a
 /// wheel assembly can be built once in its own coordinates.
 /// </summary>
 public sealed class MeshBuilder

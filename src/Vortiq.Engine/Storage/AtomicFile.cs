@@ -45,7 +45,10 @@ internal static class AtomicFile
 {
     public static string TempPathFor(string path) => path + ".tmp";
 
+    /// <param name="path">The file to replace.</param>
+    /// <param name="content">Its whole new content.</param>
     /// <param name="backupPath">When set, the file being replaced is kept there (the previous good copy).</param>
+    /// <param name="ops">The file operations to go through; tests inject failures here.</param>
     /// <returns>False when the new content is in place but the previous copy could not be kept.</returns>
     public static bool Write(string path, ReadOnlySpan<byte> content, string? backupPath = null, FileOps? ops = null)
     {

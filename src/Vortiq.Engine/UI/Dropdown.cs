@@ -24,7 +24,7 @@ public class Dropdown : Selectable, IPointerClickHandler
     int value_;
     GameObject? list;
 
-    public bool isExpanded => list is not null && list && list.activeSelf;
+    public bool isExpanded => Alive(list) && list.activeSelf;
     /// <summary>The open list's root, or null.</summary>
     public GameObject? listObject => isExpanded ? list : null;
 
@@ -166,7 +166,7 @@ public sealed class DropdownItem : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (eventData.button != 0 || owner is null || !owner) return;
+        if (eventData.button != 0 || !Alive(owner)) return;
         RaiseClicked();
         owner.Choose(index);
     }
@@ -179,6 +179,6 @@ public sealed class DropdownBlocker : Behaviour, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (owner is not null && owner) owner.Hide();
+        if (Alive(owner)) owner.Hide();
     }
 }

@@ -197,7 +197,7 @@ public static class EventSystem
     /// </summary>
     public static bool Click(GameObject? go)
     {
-        if (go is null || !go || !go.activeInHierarchy) return false;
+        if (!Object.Alive(go) || !go.activeInHierarchy) return false;
         var e = synthetic;
         e.ResetForPress();
         var rt = go.transform as RectTransform;

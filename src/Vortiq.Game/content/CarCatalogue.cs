@@ -1,5 +1,3 @@
-using Vortiq.Engine;
-
 namespace Vortiq.Game.Content;
 
 /// <summary>One playable vehicle as the catalogue describes it.</summary>

@@ -36,7 +36,7 @@ internal static class CityScenery
             return builders[^1];
         }
 
-        var rng = new System.Random(20240611);
+        var rng = new SeededRandom(20240611);
         Ground(builders[0]);
         Blocks(In, rng);
         Markings(In);
@@ -76,7 +76,7 @@ internal static class CityScenery
         fill(b, x0 + pave, x1 - pave, z0 + pave, z1 - pave);
     }
 
-    static void Blocks(Func<float, MeshBuilder> at, System.Random rng)
+    static void Blocks(Func<float, MeshBuilder> at, SeededRandom rng)
     {
         float legW = LegX + StreetHalf, legE = LegX - StreetHalf;
         float aS = RoadSouth[0], aN = RoadNorth(0), bS = RoadSouth[1], bN = RoadNorth(1);
@@ -119,7 +119,7 @@ internal static class CityScenery
     /// shops and trees near that road, so nothing hides the traffic the player is watching.
     /// Height is limited by how far a building stands from the road north of it.
     /// </summary>
-    static void Lot(Func<float, MeshBuilder> at, System.Random rng, float x0, float x1, float z0, float z1, float roadNorth, int side, bool home = false)
+    static void Lot(Func<float, MeshBuilder> at, SeededRandom rng, float x0, float x1, float z0, float z1, float roadNorth, int side, bool home = false)
     {
         var b = at((z0 + z1) * 0.5f);
         Slab(b, x0, x1, z0, z1, 0f, Kerb + 0.04f, GrassDark);
@@ -170,7 +170,7 @@ internal static class CityScenery
         if (home) House(b, HomePoint.x + 3.6f, HomePoint.z, surface);
     }
 
-    static void Building(MeshBuilder b, System.Random rng, float cx, float cz, float w, float d, float h, float y0, bool shop = false)
+    static void Building(MeshBuilder b, SeededRandom rng, float cx, float cz, float w, float d, float h, float y0, bool shop = false)
     {
         var wall = Facades[rng.Next(Facades.Length)];
         var trim = Kit.Shade(wall, 0.82f);
@@ -240,7 +240,7 @@ internal static class CityScenery
         b.AddPlane(new Vector3(cx - 4.3f, y0 + 0.02f, cz), 1.6f, 1.4f, Plaza);
     }
 
-    static void Tree(MeshBuilder b, System.Random rng, float x, float z, float y0, float scale)
+    static void Tree(MeshBuilder b, SeededRandom rng, float x, float z, float y0, float scale)
     {
         var leaf = Leaves[rng.Next(Leaves.Length)];
         float trunkH = 1.4f * scale, r = 1.3f * scale;
@@ -280,7 +280,7 @@ internal static class CityScenery
         b.AddBox(new Vector3(x, y0 + 0.22f, z), new Vector3(1.4f, 0.44f, 0.3f), Kit.Hex("#4A4A4A"), rot);
     }
 
-    static void Park(MeshBuilder b, System.Random rng, float x0, float x1, float z0, float z1, bool fountain)
+    static void Park(MeshBuilder b, SeededRandom rng, float x0, float x1, float z0, float z1, bool fountain)
     {
         float y0 = Kerb + 0.05f;
         Slab(b, x0, x1, z0, z1, 0f, y0, Grass);
@@ -309,7 +309,7 @@ internal static class CityScenery
         Bench(b, cx + 1.5f, z0 + (z1 - z0) * 0.7f, y0, -90f);
     }
 
-    static void Lawn(MeshBuilder b, System.Random rng, float x0, float x1, float z0, float z1)
+    static void Lawn(MeshBuilder b, SeededRandom rng, float x0, float x1, float z0, float z1)
     {
         float y0 = Kerb + 0.05f;
         Slab(b, x0, x1, z0, z1, 0f, y0, Grass);
@@ -324,7 +324,7 @@ internal static class CityScenery
     }
 
     /// <summary>Trees on grass: the lots beyond the bottom tow lane, where the camera hardly looks.</summary>
-    static void Grove(Func<float, MeshBuilder> at, System.Random rng, float x0, float x1, float z0, float z1)
+    static void Grove(Func<float, MeshBuilder> at, SeededRandom rng, float x0, float x1, float z0, float z1)
     {
         var b = at((z0 + z1) * 0.5f);
         float y0 = Kerb + 0.05f;
@@ -362,7 +362,7 @@ internal static class CityScenery
         for (float x = 1.5f; x > -9.5f; x -= 1.1f) b.AddPlane(new Vector3(x, y0 + 0.012f, QueueZ), 0.6f, 0.6f, Kit.Hex("#B5B2AA"));
     }
 
-    static void Skyline(Func<float, MeshBuilder> at, System.Random rng, float x0, float x1, float z0, float z1)
+    static void Skyline(Func<float, MeshBuilder> at, SeededRandom rng, float x0, float x1, float z0, float z1)
     {
         var b = at(z0 + 1f);
         float y0 = Kerb + 0.05f;

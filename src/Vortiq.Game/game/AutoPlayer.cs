@@ -298,18 +298,18 @@ public class AutoPlayer : Behaviour
             for (int i = 0; i < lanes.Count; i++)
             {
                 var lane = lanes[i];
-                if (lane is null || !lane) continue;
+                if (!Alive(lane)) continue;
                 if (!Crosses(a, b, lane.leftPos.position, lane.rightPos.position, out float along, out var x)) continue;
                 if (!CrossingClear(lane, x, d0 + s + along)) return Blocked(null, -1);
             }
             for (int m = 0; m < speedy.Count; m++)
             {
                 var sm = speedy[m];
-                if (sm is null || !sm) continue;
+                if (!Alive(sm)) continue;
                 for (int i = 0; i < sm.lanes.Count; i++)
                 {
                     var lane = sm.lanes[i];
-                    if (lane is null || !lane) continue;
+                    if (!Alive(lane)) continue;
                     if (!Crosses(a, b, lane.leftPos.position, lane.rightPos.position, out float along, out var x)) continue;
                     if (!SpeedyClear(sm, lane, x, d0 + s + along, out var what)) return Blocked(what, i);
                 }
@@ -317,11 +317,11 @@ public class AutoPlayer : Behaviour
             for (int m = 0; m < weapons.Count; m++)
             {
                 var wm = weapons[m];
-                if (wm is null || !wm || weaponHarmless[m]) continue;
+                if (!Alive(wm) || weaponHarmless[m]) continue;
                 for (int i = 0; i < wm.lanes.Count; i++)
                 {
                     var lane = wm.lanes[i];
-                    if (lane is null || !lane) continue;
+                    if (!Alive(lane)) continue;
                     if (!Crosses(a, b, lane.leftPos.position, lane.rightPos.position, out float along, out var x)) continue;
                     if (!WeaponClear(wm, lane, x, d0 + s + along)) return Blocked("weapon fire", i);
                 }
@@ -345,7 +345,7 @@ public class AutoPlayer : Behaviour
         wEnd = (d + carRear + halfWidth + clearance) / vSlow + margin;
     }
 
-    bool InToll() => toll is not null && toll && toll.timing;
+    bool InToll() => Alive(toll) && toll.timing;
 
     /// <summary>Not clear: one log line when a hazard of the map starts holding the driver back.</summary>
     bool Blocked(string? hazard, int lane)
@@ -368,14 +368,14 @@ public class AutoPlayer : Behaviour
     {
         what = SignalWait;
         // The signals go up half a second before a vehicle comes, on a lane not yet known.
-        if (sm.signals is not null && sm.signals && sm.signals.activeSelf) return false;
+        if (Alive(sm.signals) && sm.signals.activeSelf) return false;
         var start = lane.startPos.position;
         var dir = (lane.endPos.position - start).normalized;
         var live = sm.live;
         for (int i = 0; i < live.Count; i++)
         {
             var vehicle = live[i];
-            if (vehicle is null || !vehicle || !ReferenceEquals(vehicle.lane, lane)) continue;
+            if (!Alive(vehicle) || !ReferenceEquals(vehicle.lane, lane)) continue;
             what = vehicle.speedyType == SpeedyTypes.Airplane ? AirplaneWait : TrainWait;
             if (!PathClear(vehicle.transform.position, vehicle.solidBox, vehicle.driving ? vehicle.speed : 0f, x, dir, d)) return false;
         }
@@ -392,7 +392,7 @@ public class AutoPlayer : Behaviour
         for (int i = 0; i < live.Count; i++)
         {
             var shot = live[i];
-            if (shot is null || !shot || !shot.moving || !ReferenceEquals(shot.lane, lane)) continue;
+            if (!Alive(shot) || !shot.moving || !ReferenceEquals(shot.lane, lane)) continue;
             if (!PathClear(shot.transform.position, shot.GetComponent<BoxCollider>(), shot.speed, x, dir, d)) return false;
         }
         return true;
@@ -434,7 +434,7 @@ public class AutoPlayer : Behaviour
         for (int i = 0; i < cars.Count; i++)
         {
             var vehicle = cars[i];
-            if (vehicle is null || !vehicle) continue;
+            if (!Alive(vehicle)) continue;
             float front = VehicleHalfLength, rear = VehicleHalfLength;
             if (vehicle.GetComponent<BoxCollider>() is { } box)
             {

@@ -31,7 +31,7 @@ public class BusController : Behaviour
     {
         get
         {
-            if (_ins is null || !_ins) _ins = FindObjectOfType<BusController>();
+            if (!Alive(_ins)) _ins = FindObjectOfType<BusController>();
             return _ins;
         }
     }

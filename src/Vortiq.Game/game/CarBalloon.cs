@@ -26,7 +26,7 @@ public class CarBalloon : Behaviour
     {
         get
         {
-            if (_ins is null || !_ins) _ins = FindObjectOfType<CarBalloon>(true);
+            if (!Alive(_ins)) _ins = FindObjectOfType<CarBalloon>(true);
             return _ins;
         }
     }
@@ -116,17 +116,17 @@ public class CarBalloon : Behaviour
     public override void LateUpdate()
     {
         if (!state) return;
-        if (targetPoint is null || !targetPoint)
+        if (!Alive(targetPoint))
         {
             Hide();
             return;
         }
-        if (worldCam is null || !worldCam) worldCam = Camera.main;
+        if (!Alive(worldCam)) worldCam = Camera.main;
         if (worldCam is null) return;
         var world = targetPoint.position + new Vector3(0f, 2f, 0f);
         var viewport = worldCam.WorldToViewportPoint(world);
         var t = ownTransform ?? transform;
-        if (guiCam is not null && guiCam)
+        if (Alive(guiCam))
         {
             var p = guiCam.ViewportToWorldPoint(viewport);
             t.position = new Vector3(p.x, p.y, t.position.z);

@@ -55,7 +55,7 @@ public class CarController : Behaviour
     {
         get
         {
-            if (_ins is null || !_ins) _ins = Find();
+            if (!Alive(_ins)) _ins = Find();
             return _ins;
         }
         internal set => _ins = value;

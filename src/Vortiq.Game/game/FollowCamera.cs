@@ -20,7 +20,7 @@ public class FollowCamera : Behaviour
 
     public override void LateUpdate()
     {
-        if (followed is null || !followed)
+        if (!Alive(followed))
         {
             followed = CarController.ins?.lookPos;
             return;

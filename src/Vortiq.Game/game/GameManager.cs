@@ -43,7 +43,7 @@ public class GameManager : Behaviour
     {
         get
         {
-            if (_ins is null || !_ins) _ins = FindObjectOfType<GameManager>();
+            if (!Alive(_ins)) _ins = FindObjectOfType<GameManager>();
             return _ins;
         }
     }
@@ -73,7 +73,7 @@ public class GameManager : Behaviour
             Debug.Log("GameManager: playing the " + sceneName + " map");
             MainManager.currentMap = map;
         }
-        if (effectsSource is null || !effectsSource)
+        if (!Alive(effectsSource))
             effectsSource = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
         string carName = MenuManager.ins.currentCarName;
         // --car overrides the chosen vehicle for this launch (testing); it is never stored.
@@ -99,7 +99,7 @@ public class GameManager : Behaviour
         if (car is not null) car.InitForGame();
         else Debug.LogError("GameManager: the scene has no player car");
 
-        if (SoundManager.soundsOn && ambianceSound is not null && ambianceSound) ambianceSound.Play();
+        if (SoundManager.soundsOn && Alive(ambianceSound)) ambianceSound.Play();
 
         stationPeoples = new List<People>();
         for (int i = 0; i < lanes.Count; i++) lanes[i].LightGreen();
@@ -133,7 +133,7 @@ public class GameManager : Behaviour
     static void FillChildren(Transform? parent, List<Transform> into)
     {
         into.Clear();
-        if (parent is null || !parent) return;
+        if (!Alive(parent)) return;
         for (int i = 0; i < parent.childCount; i++) into.Add(parent.GetChild(i));
     }
 
@@ -452,7 +452,7 @@ public class GameManager : Behaviour
         for (int i = 0; i < stationPeoples.Count; i++)
         {
             var p = stationPeoples[i];
-            if (p is null || !p) continue;
+            if (!Alive(p)) continue;
             p.goingPos = queuePosList[Math.Min(i, queuePosList.Count - 1)];
             p.speed = 0.5f;
             p.GoStation();
@@ -570,7 +570,7 @@ public class GameManager : Behaviour
     public void Crash(bool isEmergency)
     {
         if (isEmergency && !MainManager.gameEnded && !MainManager.gamePaused) MenuManager.ins.AddCoin(-10);
-        if (crashAnim is not null && crashAnim) crashAnim.Play("CameraCrash");
+        if (Alive(crashAnim)) crashAnim.Play("CameraCrash");
         if (SoundManager.soundsOn)
         {
             if (crashSounds.Count > 0) PlayOnce(crashSounds[Random.Range(0, crashSounds.Count)]);
@@ -599,7 +599,7 @@ public class GameManager : Behaviour
 
     void PlayOnce(AudioClip? clip)
     {
-        if (clip is null || !SoundManager.soundsOn || effectsSource is null || !effectsSource) return;
+        if (clip is null || !SoundManager.soundsOn || !Alive(effectsSource)) return;
         effectsSource.PlayOneShot(clip);
     }
 }

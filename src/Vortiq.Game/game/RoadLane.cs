@@ -124,7 +124,7 @@ public class RoadLane : Behaviour
         for (int i = 0; i < cars.Count; i++)
         {
             var c = cars[i];
-            if (c is not null && c) c.Continue();
+            if (Alive(c)) c.Continue();
         }
     }
 

@@ -72,7 +72,7 @@ public class SpeedyCar : Behaviour
     public override void Update()
     {
         if (!driving) return;
-        if (goingPos is null || !goingPos)
+        if (!Alive(goingPos))
         {
             // Its lane went away under it: nowhere to go.
             driving = false;

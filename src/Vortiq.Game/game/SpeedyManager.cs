@@ -55,7 +55,7 @@ public class SpeedyManager : Behaviour
         return ok;
     }
 
-    bool HasSignals() => signals is not null && signals;
+    bool HasSignals() => Alive(signals);
 
     public override void OnDisable() => cycling = false;
 

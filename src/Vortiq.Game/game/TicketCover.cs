@@ -26,7 +26,7 @@ public class TicketCover : Behaviour
     {
         get
         {
-            if (_ins is null || !_ins) _ins = FindObjectOfType<TicketCover>();
+            if (!Alive(_ins)) _ins = FindObjectOfType<TicketCover>();
             return _ins;
         }
     }
@@ -35,7 +35,7 @@ public class TicketCover : Behaviour
 
     public override void Start()
     {
-        if ((entryPole is null || !entryPole || exitPole is null || !exitPole) && !warnedPoles)
+        if ((!Alive(entryPole) || !Alive(exitPole)) && !warnedPoles)
         {
             warnedPoles = true;
             Debug.LogWarning("toll: a barrier pole is missing; the toll counts without it");
@@ -44,7 +44,7 @@ public class TicketCover : Behaviour
 
     public void Entring()
     {
-        if (entryPole is not null && entryPole) entryPole.Play();
+        if (Alive(entryPole)) entryPole.Play();
         entryTime = Time.time + maxTime;
         timing = true;
         CancelInvoke(nameof(Timer));
@@ -69,7 +69,7 @@ public class TicketCover : Behaviour
 
     public void Exiting()
     {
-        if (exitPole is not null && exitPole) exitPole.Play();
+        if (Alive(exitPole)) exitPole.Play();
         MenuManager.ins.SetTimer(-1f);
         CancelInvoke(nameof(Timer));
         // Only a car that came in through the entry pays: one that starts between the poles did not.

@@ -56,7 +56,7 @@ public class WeaponManager : Behaviour
         return ok;
     }
 
-    bool HasSignals() => signals is not null && signals;
+    bool HasSignals() => Alive(signals);
 
     /// <summary>Whether the warning is up: a burst is coming or firing.</summary>
     public bool signalling => HasSignals() && signals!.activeSelf;
@@ -95,7 +95,7 @@ public class WeaponManager : Behaviour
 
     bool Shoot(RoadLane road)
     {
-        if (road is null || !road || bullet is null) return false;
+        if (!Alive(road) || bullet is null) return false;
         var start = road.startPos;
         var go = Instantiate(bullet!, start.position, start.rotation);
         go.SetActive(true);

@@ -24,14 +24,14 @@ public class MissionManager : Behaviour
     {
         get
         {
-            if (_ins is null || !_ins) _ins = FindObjectOfType<MissionManager>(true);
+            if (!Alive(_ins)) _ins = FindObjectOfType<MissionManager>(true);
             return _ins;
         }
     }
 
     public override void Awake()
     {
-        if (_ins is null || !_ins) _ins = this;
+        if (!Alive(_ins)) _ins = this;
         DontDestroyOnLoad(gameObject);
     }
 

@@ -35,14 +35,14 @@ public class MissionsUIController : Behaviour
     {
         get
         {
-            if (_ins is null || !_ins) _ins = FindObjectOfType<MissionsUIController>(true);
+            if (!Alive(_ins)) _ins = FindObjectOfType<MissionsUIController>(true);
             return _ins;
         }
     }
 
     public override void Awake()
     {
-        if (_ins is null || !_ins) _ins = this;
+        if (!Alive(_ins)) _ins = this;
     }
 
     // The menu reaches the popup through its slot: its missions button opens it, the back key closes it.
@@ -201,7 +201,7 @@ public class MissionsUIController : Behaviour
         MenuManager.ins.RefreshCoin();
         m.isCollected = true;
         // The remembered row is gone when the popup was rebuilt while the video played.
-        bool listed = row is not null && row && scrollContent is not null && ReferenceEquals(row.transform.parent, scrollContent);
+        bool listed = Alive(row) && scrollContent is not null && ReferenceEquals(row.transform.parent, scrollContent);
         ShowCollected(listed ? row : FindRow(id));
         MenuManager.ins.UpdateMissionsNotificationsCount();
         MessageBox.Show(CollectedMessage(amount), MessageBoxTypes.OnlyOk, AlertTypes.Congrats);
@@ -221,7 +221,7 @@ public class MissionsUIController : Behaviour
 
     static void ShowCollected(GameObject? row)
     {
-        if (row is null || !row) return;
+        if (!Alive(row)) return;
         MissionUI.SetWidth(row, "title", TitleWidthCollected);
         MissionUI.SetActive(row, "title", true);
         MissionUI.SetActive(row, "AreaRight/iconCheck", true);

@@ -26,7 +26,7 @@ public class SoundManager : Behaviour
     {
         get
         {
-            if (_ins is null || !_ins)
+            if (!Alive(_ins))
             {
                 _ins = FindObjectOfType<SoundManager>(true);
                 if (_ins is null)
@@ -48,7 +48,7 @@ public class SoundManager : Behaviour
 
     public override void Awake()
     {
-        if (_ins is null || !_ins) _ins = this;
+        if (!Alive(_ins)) _ins = this;
         DontDestroyOnLoad(gameObject);
         sounds = UserPrefs.GetBool("Sounds", true);
         music = UserPrefs.GetBool("Music", true);
@@ -161,7 +161,7 @@ public class SoundManager : Behaviour
         for (int i = 0; i < 10; i++)
         {
             yield return fadeStep;
-            if (source is null || !source) yield break;
+            if (!Alive(source)) yield break;
             float v = source.volume;
             if (fadeIn) { if (v < 1f) v += 0.1f; }
             else if (v > 0f) v -= 0.1f;

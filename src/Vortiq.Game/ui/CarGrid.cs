@@ -52,7 +52,7 @@ public class CarGrid : Behaviour
     public void CenterOn(GameObject? go)
     {
         if (!collected) Start();
-        if (go is null || !go || cars.IndexOf(go) < 0) return;
+        if (!Alive(go) || cars.IndexOf(go) < 0) return;
         if (scroll is not null) scroll.StopMovement();
         target = go;
         if (ReferenceEquals(go, centred)) return;
@@ -89,7 +89,7 @@ public class CarGrid : Behaviour
         if (scroll is null || cars.Count == 0) return;
         if (scroll.isDragging) { target = null; return; }
         if (scroll.velocity.sqrMagnitude > RestSpeed * RestSpeed) return;
-        var goal = target is not null && target ? target : Nearest();
+        var goal = Alive(target) ? target : Nearest();
         if (goal is null || !Offset(goal, out Vector2 offset)) return;
         if (!ReferenceEquals(goal, centred))
         {

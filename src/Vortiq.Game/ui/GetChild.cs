@@ -51,11 +51,11 @@ public static class GetChild
     /// </summary>
     static Transform? Find(GameObject? obj, string objName, string childName, string kind)
     {
-        Transform? t = obj is not null && obj ? obj.transform.Find(objName ?? "") : null;
+        Transform? t = GameObject.Alive(obj) ? obj.transform.Find(objName ?? "") : null;
         if (t is not null && !string.IsNullOrEmpty(childName)) t = t.Find(childName);
         if (t is null)
         {
-            string owner = obj is not null && obj ? obj.name : "null";
+            string owner = GameObject.Alive(obj) ? obj.name : "null";
             Debug.LogError("'" + owner + "' altında '" + objName + "' <" + kind + "> bulunamadı !");
         }
         return t;

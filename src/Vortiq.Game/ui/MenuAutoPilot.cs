@@ -40,7 +40,7 @@ public sealed class MenuAutoPilot : Behaviour
     public override void Update()
     {
         // Looked up without the accessor, which would make a bare controller while the splash shows.
-        if (menu is null || !menu) menu = FindObjectOfType<MenuManager>(true);
+        if (!Alive(menu)) menu = FindObjectOfType<MenuManager>(true);
         if (menu is null || !menu.hasPages) return;
         float now = Time.unscaledTime;
         if (menu.currentPage != watched)

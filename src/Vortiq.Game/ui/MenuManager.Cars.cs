@@ -17,7 +17,7 @@ public partial class MenuManager
 
     ScrollRectSnap? CarSnap()
     {
-        if (carsList is null || !carsList) return null;
+        if (!Alive(carsList)) return null;
         var view = GetChild.Object(carsList, "Canvas/Scroll View");
         return view is null ? null : view.GetComponent<ScrollRectSnap>();
     }
@@ -39,14 +39,14 @@ public partial class MenuManager
     /// <summary>Selects the vehicle found in <paramref name="obj"/> or its children; nothing when there is none.</summary>
     public void CarSelected(GameObject? obj)
     {
-        if (obj is null || !obj) return;
+        if (!Alive(obj)) return;
         var car = obj.GetComponentInChildren<CarController>(true);
         if (car is not null) CarSelected(car);
     }
 
     public void CarSelected(CarController? carValues)
     {
-        if (carValues is null || !carValues) return;
+        if (!Alive(carValues)) return;
         currentCar = carValues;
         selectedCarName = carValues.name;
         if (carName is not null)
@@ -97,7 +97,7 @@ public partial class MenuManager
     /// <summary>Makes the vehicle under the chooser the one to drive, then leaves the car page.</summary>
     public void CarSelect(bool returnGameOver)
     {
-        if (currentCar is not null && currentCar)
+        if (Alive(currentCar))
         {
             // A vehicle not owned yet is never driven, whatever called this.
             if (!currentCar.avaiable)
@@ -120,7 +120,7 @@ public partial class MenuManager
     public void BtnCarCoin()
     {
         var car = currentCar;
-        if (car is null || !car) return;
+        if (!Alive(car)) return;
         // Already owned (a second click) or not for sale: nothing to pay for.
         if (car.avaiable || car.price <= 0) return;
         if (MainManager.playerCoin < car.price)
@@ -138,7 +138,7 @@ public partial class MenuManager
     public void UnlockCurrentCar()
     {
         var car = currentCar;
-        if (car is null || !car) return;
+        if (!Alive(car)) return;
         car.UnlockCar();
         CarSelected(car);
         if (car.name == "Police") PlayCenter.UnlockAchievement(Achievements.Police);
@@ -155,7 +155,7 @@ public partial class MenuManager
     /// <summary>A list button was clicked.</summary>
     public void SelectCar(GameObject? carObject)
     {
-        if (carObject is null || !carObject) return;
+        if (!Alive(carObject)) return;
         ShowCar(carObject.name);
         SoundManager.ins.PlayFromPool(AudioType.UI_BUTTON);
     }
@@ -173,7 +173,7 @@ public partial class MenuManager
     /// <summary>Puts a fresh copy of the driven vehicle on the showcase's "CarPivot".</summary>
     public void ShowCurrentCar()
     {
-        if (carShow is null || !carShow) return;
+        if (!Alive(carShow)) return;
         carShow.SetActive(true);
         var pivotGo = GetChild.Object(carShow, "CarPivot");
         if (pivotGo is null) return;
@@ -209,7 +209,7 @@ public partial class MenuManager
     /// <summary>Marks the chosen filter tab; which vehicles a tab stands for is the layout's business.</summary>
     public void ChangeCarFilter(int type)
     {
-        if (carFilterListButtons is null || !carFilterListButtons) return;
+        if (!Alive(carFilterListButtons)) return;
         var tabs = carFilterListButtons.transform;
         for (int i = 0; i < tabs.childCount; i++)
         {
@@ -228,7 +228,7 @@ public partial class MenuManager
         for (int i = 0; i < maps.Length; i++)
         {
             var group = maps[i];
-            if (group is null || !group) continue;
+            if (!Alive(group)) continue;
             var map = (Maps)i;
             bool open = MissionsManager.IsMapOpen(map);
             GetChild.Object(group, "BtnBuy")?.SetActive(!open);

@@ -66,7 +66,7 @@ public partial class MenuManager
         MainManager.gamePaused = false;
         MainManager.difficulty = 1;
         Security.score = 0;
-        var balloon = carBalloon is not null && carBalloon ? carBalloon : CarBalloon.ins;
+        var balloon = Alive(carBalloon) ? carBalloon : CarBalloon.ins;
         balloon?.Reset();
         CancelInvoke();
         runRecorded = false;
@@ -108,7 +108,7 @@ public partial class MenuManager
 
     static void Restart(Animation? anim)
     {
-        if (anim is null || !anim) return;
+        if (!Alive(anim)) return;
         anim.Stop();
         anim.Play();
     }
@@ -163,7 +163,7 @@ public partial class MenuManager
     GameObject? MissionBanner()
     {
         if (gameGui is null) return null;
-        if (missionBanner is null || !missionBanner) missionBanner = GetChild.Object(gameGui, "MissionFinished");
+        if (!Alive(missionBanner)) missionBanner = GetChild.Object(gameGui, "MissionFinished");
         return missionBanner;
     }
 

@@ -78,7 +78,7 @@ public partial class MenuManager : Behaviour
     {
         get
         {
-            if (_ins is null || !_ins)
+            if (!Alive(_ins))
             {
                 _ins = FindObjectOfType<MenuManager>(true);
                 if (_ins is null)
@@ -109,7 +109,7 @@ public partial class MenuManager : Behaviour
 
     public override void Awake()
     {
-        if (_ins is null || !_ins) _ins = this;
+        if (!Alive(_ins)) _ins = this;
         DontDestroyOnLoad(gameObject);
         if (carsList is not null) DontDestroyOnLoad(carsList);
         // Read here rather than at the first frame: a run may be started before then, and the map
@@ -255,8 +255,8 @@ public partial class MenuManager : Behaviour
         return (uint)i < (uint)pageLines.Length ? pageLines[i] : "page: " + i.ToString(Inv);
     }
 
-    static void Show(GameObject? go) { if (go is not null && go) go.SetActive(true); }
-    static void Hide(GameObject? go) { if (go is not null && go) go.SetActive(false); }
+    static void Show(GameObject? go) { if (Alive(go)) go.SetActive(true); }
+    static void Hide(GameObject? go) { if (Alive(go)) go.SetActive(false); }
 
     void SetLevelText()
     {
@@ -265,7 +265,7 @@ public partial class MenuManager : Behaviour
 
     static void ClearAnimLabel(Label? owner)
     {
-        if (owner is null || !owner) return;
+        if (!Alive(owner)) return;
         var anim = GetChild.FindLabel(owner.gameObject, "Anim");
         if (anim is not null) anim.text = "";
     }

@@ -53,7 +53,7 @@ public class ScrollRectSnap : Behaviour, IBeginDragHandler, IEndDragHandler
         for (int i = 0; i < bttnLength; i++)
         {
             var b = buttons[i];
-            if (b is null || !b) continue;
+            if (!Alive(b)) continue;
             if (b.transform is RectTransform rt) rt.anchoredPosition = new Vector2(ButtonSpacing * i, rt.anchoredPosition.y);
             else
             {
@@ -82,7 +82,7 @@ public class ScrollRectSnap : Behaviour, IBeginDragHandler, IEndDragHandler
         for (int i = 0; i < bttnLength; i++)
         {
             var b = buttons[i];
-            distance[i] = b is null || !b ? float.MaxValue : MathF.Abs(centerX - ScreenX(b.transform));
+            distance[i] = !Alive(b) ? float.MaxValue : MathF.Abs(centerX - ScreenX(b.transform));
             if (distance[i] < min) min = distance[i];
         }
         if (targetNearestButton)

@@ -13,8 +13,13 @@ public partial class StatsManager : Behaviour
     /// <summary>Scores kept per map: one bar each in the popup.</summary>
     public const int KeptScores = 10;
 
-    /// <summary>The local clock the daily best is judged by; tests and the trusted clock plug in here.</summary>
-    public static Func<DateTime> now = static () => DateTime.Now;
+    /// <summary>
+    /// The local clock the daily best is judged by: the trusted clock in local time, so winding the
+    /// system clock back does not open a fresh day. Tests plug in here.
+    /// </summary>
+    public static Func<DateTime> now = LocalTrustedNow;
+
+    static DateTime LocalTrustedNow() => TrustedClock.UtcNow.ToLocalTime();
 
     public bool popupState;
 
@@ -116,6 +121,6 @@ public partial class StatsManager : Behaviour
     internal static void Reset()
     {
         _ins = null;
-        now = static () => DateTime.Now;
+        now = LocalTrustedNow;
     }
 }

@@ -96,6 +96,43 @@ public class DestroyTests
     }
 
     [Fact]
+    public void AliveAgreesWithTheNullOperatorForNullLiveAndDestroyedReferences()
+    {
+        using var host = new HeadlessHost();
+        var live = new GameObject("live");
+        var gone = new GameObject("gone");
+        var goneChild = new GameObject("goneChild");
+        goneChild.transform.SetParent(gone.transform);
+        var goneComponent = goneChild.AddComponent<Passive>();
+        var pending = new GameObject("pending");
+        host.Frame();
+        Object.DestroyImmediate(gone);
+        Object.Destroy(pending);
+
+        var cases = new (string what, Object? obj, bool alive)[]
+        {
+            ("null", null, false),
+            ("live", live, true),
+            ("destroyed", gone, false),
+            ("child of a destroyed object, still referenced", goneChild.transform, false),
+            ("component of a destroyed object, still referenced", goneComponent, false),
+            ("destroy requested, frame not over", pending, true),
+        };
+        foreach (var (what, obj, alive) in cases)
+        {
+            Assert.True(Object.Alive(obj) == alive, what);
+            Assert.True((bool)obj! == alive, what);
+            Assert.True((obj != null) == alive, what);
+            if (obj is not null) Assert.True(obj.IsAlive == alive, what);
+        }
+
+        host.Frame();
+        Assert.False(Object.Alive(pending));
+        Assert.False(pending.IsAlive);
+        Assert.False(pending is null); // the reference itself remains
+    }
+
+    [Fact]
     public void DestroyingTwiceOrDestroyingNullIsHarmless()
     {
         using var host = new HeadlessHost();

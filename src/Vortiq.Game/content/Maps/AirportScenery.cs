@@ -34,7 +34,7 @@ internal static class AirportScenery
             return builders[^1];
         }
         var lights = new MeshBuilder();
-        var rng = new System.Random(20261224);
+        var rng = new SeededRandom(20261224);
 
         builders[0].AddPlane(new Vector3(0f, 0f, (MinZ + MaxZ) * 0.5f), MaxX - MinX + 80f, MaxZ - MinZ + 80f, Asphalt);
         City(In, rng);
@@ -77,7 +77,7 @@ internal static class AirportScenery
         Slab(b, x0 + 0.15f, x1 - 0.15f, z0 + 0.15f, z1 - 0.15f, 0f, Kerb, top);
     }
 
-    static void Tree(MeshBuilder b, System.Random rng, float x, float z, float y, float s)
+    static void Tree(MeshBuilder b, SeededRandom rng, float x, float z, float y, float s)
     {
         b.AddCylinder(new Vector3(x, y + 0.7f * s, z), 0.18f * s, 1.4f * s, Trunk, 6);
         var leaf = Leaves[rng.Next(Leaves.Length)];
@@ -97,7 +97,7 @@ internal static class AirportScenery
     static readonly string[] ParkedColors = { "#3D7FE0", "#EDEDE8", "#E2483D", "#4CC9A6", "#2D2E30", "#F08A24", "#B8BCC2" };
 
     /// <summary>A car park: bays painted in rows, some with a parked car.</summary>
-    static void CarPark(MeshBuilder b, System.Random rng, float x0, float x1, float z0, float z1)
+    static void CarPark(MeshBuilder b, SeededRandom rng, float x0, float x1, float z0, float z1)
     {
         Slab(b, x0, x1, z0, z1, 0f, Kerb - 0.02f, KerbStone);
         Slab(b, x0 + 0.15f, x1 - 0.15f, z0 + 0.15f, z1 - 0.15f, 0f, Kerb, Kit.Hex("#5A5F67"));
@@ -115,7 +115,7 @@ internal static class AirportScenery
 
     // ---- the city side ---------------------------------------------------------------------
 
-    static void City(Func<float, MeshBuilder> at, System.Random rng)
+    static void City(Func<float, MeshBuilder> at, SeededRandom rng)
     {
         float botS = BottomZ - StreetHalf, botN = BottomZ + StreetHalf, pubN = RoadNorth(PublicSouth, 2), foreN = RoadNorth(ForecourtSouth, 2);
         var b = at(0f);
@@ -187,7 +187,7 @@ internal static class AirportScenery
 
     // ---- the terminal ------------------------------------------------------------------------
 
-    static void Terminal(MeshBuilder b, System.Random rng)
+    static void Terminal(MeshBuilder b, SeededRandom rng)
     {
         float foreN = RoadNorth(ForecourtSouth, 2);
         // The building in three parts; the loop's legs pass through between them.
@@ -249,7 +249,7 @@ internal static class AirportScenery
 
     // ---- the apron ---------------------------------------------------------------------------
 
-    static void Apron(Func<float, MeshBuilder> at, MeshBuilder lights, System.Random rng)
+    static void Apron(Func<float, MeshBuilder> at, MeshBuilder lights, SeededRandom rng)
     {
         var b = at(80f);
         float airN = RoadNorth(AirsideSouth, 1), twS = TaxiwayZ - TaxiwayHalfWidth, twN = TaxiwayZ + TaxiwayHalfWidth;
@@ -361,7 +361,7 @@ internal static class AirportScenery
 
     // ---- north: station, bus road, runway --------------------------------------------------
 
-    static void North(Func<float, MeshBuilder> at, MeshBuilder lights, System.Random rng)
+    static void North(Func<float, MeshBuilder> at, MeshBuilder lights, SeededRandom rng)
     {
         var b = at(120f);
         float apN = RoadNorth(ApronSouth, 2), topS = TopZ - StreetHalf, topN = TopZ + StreetHalf;

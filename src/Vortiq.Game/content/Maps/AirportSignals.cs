@@ -70,7 +70,7 @@ internal sealed class TaxiwaySignals : Behaviour
 
     public override void Update()
     {
-        bool warn = warning is not null && warning && warning.activeSelf;
+        bool warn = Alive(warning) && warning.activeSelf;
         var planes = TaxiingPlane.live;
         for (int i = 0; i < planes.Count && !warn; i++)
             if (planes[i] is not null && planes[i] && planes[i].Blocks(crossing, clearMargin)) warn = true;

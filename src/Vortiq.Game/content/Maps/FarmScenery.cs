@@ -29,7 +29,7 @@ internal static class FarmScenery
             for (int i = 0; i < regions.Length; i++) if (z < regions[i].z1) return builders[i];
             return builders[^1];
         }
-        var rng = new System.Random(1931);
+        var rng = new SeededRandom(1931);
         Ground(At);
         Roads(At);
         Railway(At(RailSouth + 1f));
@@ -189,7 +189,7 @@ internal static class FarmScenery
 
     // ---- fields, buildings, animals --------------------------------------------------------------
 
-    static void Farmland(Func<float, MeshBuilder> at, System.Random rng)
+    static void Farmland(Func<float, MeshBuilder> at, SeededRandom rng)
     {
         float fieldS0 = RoadNorth(0) + 2.2f, fieldS1 = RailSouth - 1.2f;       // between road A and the line
         float yard0 = RoadNorth(1) + 2.2f, yard1 = BusRoadSouth - 2.5f;        // between road B and the bus road
@@ -261,7 +261,7 @@ internal static class FarmScenery
     }
 
     /// <summary>A fenced pasture with a water trough, a shade tree and a small herd or flock.</summary>
-    static void Paddock(MeshBuilder b, System.Random rng, float x0, float x1, float z0, float z1, bool cows)
+    static void Paddock(MeshBuilder b, SeededRandom rng, float x0, float x1, float z0, float z1, bool cows)
     {
         Slab(b, x0, x1, z0, z1, 0f, 0.03f, MeadowDark);
         Fence(b, x0, x1, z0);
@@ -359,7 +359,7 @@ internal static class FarmScenery
     }
 
     /// <summary>Round bales lying about in rows, some stacked.</summary>
-    static void Bales(MeshBuilder b, System.Random rng, float x0, float x1, float z0, float z1, int rows)
+    static void Bales(MeshBuilder b, SeededRandom rng, float x0, float x1, float z0, float z1, int rows)
     {
         for (int r = 0; r < rows; r++)
         {
@@ -388,7 +388,7 @@ internal static class FarmScenery
         for (int s = -1; s <= 1; s += 2) b.AddBox(new Vector3(cx - 4.8f, 1.25f, cz + s * 1.3f), new Vector3(0.12f, 2.5f, 0.12f), White);
     }
 
-    static void Tree(MeshBuilder b, System.Random rng, float x, float z, float scale)
+    static void Tree(MeshBuilder b, SeededRandom rng, float x, float z, float scale)
     {
         float trunkH = 1.4f * scale, r = 1.3f * scale;
         b.AddCylinder(new Vector3(x - 0.5f * scale, 0.03f, z + 0.6f * scale), r * 0.95f, 0.01f, Shadow, 8);

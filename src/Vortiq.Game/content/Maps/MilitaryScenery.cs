@@ -37,7 +37,7 @@ internal static class MilitaryScenery
             return builders[^1];
         }
 
-        var rng = new System.Random(19440606);
+        var rng = new SeededRandom(19440606);
         Ground(At);
         Lots(At);
         Ranges(At);
@@ -268,7 +268,7 @@ internal static class MilitaryScenery
 
     // ---- buildings and props --------------------------------------------------------------------
 
-    static void Dressing(Func<float, MeshBuilder> at, System.Random rng)
+    static void Dressing(Func<float, MeshBuilder> at, SeededRandom rng)
     {
         // South-west: two hangars facing the camera, drums and crates.
         Hangar(at(0f), -30f, 2f, 14f, 16f, Olive);
@@ -541,7 +541,7 @@ internal static class MilitaryScenery
         b.AddBox(new Vector3(x, LotY + 9.5f, z - 3.02f), new Vector3(2.6f, 0.8f, 0.05f), OliveDark);
     }
 
-    static void Pine(MeshBuilder b, System.Random rng, float x, float z)
+    static void Pine(MeshBuilder b, SeededRandom rng, float x, float z)
     {
         float s = 0.9f + (float)rng.NextDouble() * 0.5f;
         var c = Pines[rng.Next(Pines.Length)];

@@ -314,13 +314,13 @@ internal sealed class RailCrossing : Behaviour
     bool held;
     float lowered, blink;
 
-    public bool warning => trainsNear > 0 || (signals is not null && signals && signals.activeSelf);
+    public bool warning => trainsNear > 0 || (Alive(signals) && signals.activeSelf);
     /// <summary>0 = up, 1 = fully down.</summary>
     public float barrierDown => lowered;
 
     public override void Start()
     {
-        if (signals is null || !signals) Debug.LogWarning("RailCrossing " + name + ": no warning signals; the barriers follow the trains alone");
+        if (!Alive(signals)) Debug.LogWarning("RailCrossing " + name + ": no warning signals; the barriers follow the trains alone");
         Apply();
     }
 
@@ -336,7 +336,7 @@ internal sealed class RailCrossing : Behaviour
 
     public override void LateUpdate()
     {
-        if (signals is not null && signals)
+        if (Alive(signals))
         {
             if (trainsNear > 0 && !signals.activeSelf) { signals.SetActive(true); held = true; }
             else if (trainsNear == 0 && held) { held = false; signals.SetActive(false); }

@@ -31,7 +31,7 @@ internal static class UpstateScenery
             for (int i = 0; i < regions.Length; i++) if (z < regions[i].z1) return builders[i];
             return builders[^1];
         }
-        var rng = new System.Random(1907);
+        var rng = new SeededRandom(1907);
         Ground(At);
         River(At(RiverSouth + 1f), rng);
         Roads(At);
@@ -72,7 +72,7 @@ internal static class UpstateScenery
         }
     }
 
-    static void River(MeshBuilder b, System.Random rng)
+    static void River(MeshBuilder b, SeededRandom rng)
     {
         float mid = (RiverSouth + RiverNorth) * 0.5f, w = MaxX - MinX;
         b.AddPlane(new Vector3(0f, BedY, mid), w, RiverNorth - RiverSouth, Bed);
@@ -259,7 +259,7 @@ internal static class UpstateScenery
 
     // ---- the town ----------------------------------------------------------------------------------
 
-    static void Town(Func<float, MeshBuilder> at, System.Random rng)
+    static void Town(Func<float, MeshBuilder> at, SeededRandom rng)
     {
         // South of road A: terraces facing the road on both sides, gardens and the home house east.
         for (int side = -1; side <= 1; side += 2)
@@ -321,7 +321,7 @@ internal static class UpstateScenery
     /// A row of brick houses along x from <paramref name="x0"/> to <paramref name="x1"/>; their fronts face
     /// the road (south when <paramref name="facingSouth"/>, else north), each with its own pitched roof.
     /// </summary>
-    static void Terrace(MeshBuilder b, System.Random rng, float x0, float x1, float frontZ, float depth, float skipX, bool facingSouth = false, int floors = 2)
+    static void Terrace(MeshBuilder b, SeededRandom rng, float x0, float x1, float frontZ, float depth, float skipX, bool facingSouth = false, int floors = 2)
     {
         float dir = facingSouth ? 1f : -1f; // from the front towards the back
         float x = x0;
@@ -393,10 +393,10 @@ internal static class UpstateScenery
         for (float z = cz - 1.5f; z < cz + 6f; z += 2.5f)
             for (int s = -1; s <= 1; s += 2)
                 b.AddQuad(new Vector3(cx + s * 3.02f, 2.8f, z), 0.9f, 2f, Kit.Hex("#5C7FB0"), Kit.Yaw(s * 90f));
-        for (float x = cx - 4.5f; x <= cx + 4.5f; x += 3f) Tree(b, new System.Random((int)(x * 10f)), x, cz + 7.8f, 0f, 0.7f);
+        for (float x = cx - 4.5f; x <= cx + 4.5f; x += 3f) Tree(b, new SeededRandom((int)(x * 10f)), x, cz + 7.8f, 0f, 0.7f);
     }
 
-    static void Garden(MeshBuilder b, System.Random rng, float x0, float x1, float z0, float z1)
+    static void Garden(MeshBuilder b, SeededRandom rng, float x0, float x1, float z0, float z1)
     {
         Slab(b, x0, x1, z0, z1, 0f, 0.06f, GrassDark);
         for (float z = z0 + 1.5f; z < z1 - 1f; z += 1.4f)
@@ -404,7 +404,7 @@ internal static class UpstateScenery
         Tree(b, rng, x0 + 1.5f, z1 - 1.2f, 0f, 0.8f);
     }
 
-    static void Trees(MeshBuilder b, System.Random rng, float x0, float x1, float z0, float z1, float step)
+    static void Trees(MeshBuilder b, SeededRandom rng, float x0, float x1, float z0, float z1, float step)
     {
         for (float z = z1; z > z0; z -= step)
             for (float x = x0 + 2f; x < x1 - 2f; x += step + (float)rng.NextDouble() * 3f)
@@ -414,7 +414,7 @@ internal static class UpstateScenery
             }
     }
 
-    static void Tree(MeshBuilder b, System.Random rng, float x, float z, float y0, float scale)
+    static void Tree(MeshBuilder b, SeededRandom rng, float x, float z, float y0, float scale)
     {
         var leaf = Leaves[rng.Next(Leaves.Length)];
         float trunkH = 1.4f * scale, r = 1.3f * scale;
@@ -444,7 +444,7 @@ internal static class UpstateScenery
         return y;
     }
 
-    static void Hills(Func<float, MeshBuilder> at, System.Random rng)
+    static void Hills(Func<float, MeshBuilder> at, SeededRandom rng)
     {
         // Rolling hills behind the town and to the south, squashed spheres overlapping.
         var hills = new (float x, float z, float rx, float ry, float rz)[]

@@ -420,7 +420,7 @@ public sealed class CarCarousel : Behaviour
         for (int i = 0; i < vehicles.Length; i++)
         {
             var v = vehicles[i];
-            if (v is null || !v) continue;
+            if (!Alive(v)) continue;
             var button = snap.buttons[i].transform as RectTransform;
             if (button is null) continue;
             Vector2 at = new(button.GetCanvasRect().center.x, mid.y);

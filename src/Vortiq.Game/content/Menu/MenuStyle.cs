@@ -50,7 +50,7 @@ internal static class MenuStyle
         return rt;
     }
 
-    /// <summary>Anchor and pivot at <paramref name="anchor"/> of the parent (0..1, y up), offset and size in canvas units.</summary>
+    /// <summary>Anchor and pivot at (<paramref name="ax"/>, <paramref name="ay"/>) of the parent (0..1, y up), offset and size in canvas units.</summary>
     public static T At<T>(T c, float ax, float ay, float x, float y, float w, float h) where T : Component
     {
         var rt = (RectTransform)c.transform;
