@@ -19,6 +19,7 @@ public abstract class Behaviour : Component
         {
             if (enabled_ == value) return;
             enabled_ = value;
+            if (transform is RectTransform) UILayout.MarkDirty(); // layout reads enabled elements, labels, groups
             if (destroyed || !awoken || !gameObject.activeInHierarchy) return;
             // running, not the flag, says whether OnEnable ran: Awake may flip the flag before it.
             if (value) { if (!running) Runtime.World.Enable(this); }

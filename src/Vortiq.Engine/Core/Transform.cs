@@ -34,7 +34,16 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Vector3 localPosition { get => localPosition_; set { localPosition_ = value; Changed(); } }
     public Quaternion localRotation { get => localRotation_; set { localRotation_ = value; Changed(); } }
-    public Vector3 localScale { get => localScale_; set { localScale_ = value; Changed(); } }
+    public Vector3 localScale
+    {
+        get => localScale_;
+        set
+        {
+            if (this is RectTransform && !localScale_.Equals(value)) UILayout.MarkDirty();
+            localScale_ = value;
+            Changed();
+        }
+    }
     public Vector3 localEulerAngles { get => localRotation_.eulerAngles; set => localRotation = Quaternion.Euler(value); }
 
     public Vector3 position
@@ -144,6 +153,7 @@ public class Transform : Component, IEnumerable<Transform>
         parent_?.children.Remove(this);
         parent_ = newParent;
         newParent?.children.Add(this);
+        UILayout.MarkDirty(); // depths, canvases and groups' children all follow the hierarchy
         if (newParent is not null) gameObject.sceneHandle = newParent.root.gameObject.sceneHandle;
 
         if (worldPositionStays)
@@ -215,6 +225,7 @@ public class Transform : Component, IEnumerable<Transform>
         if (parent_ is null) return;
         parent_.children.Remove(this);
         parent_.children.Insert(Math.Clamp(index, 0, parent_.children.Count), this);
+        if (this is RectTransform) UILayout.MarkDirty();
     }
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);
