@@ -34,16 +34,9 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Vector3 localPosition { get => localPosition_; set { localPosition_ = value; Changed(); } }
     public Quaternion localRotation { get => localRotation_; set { localRotation_ = value; Changed(); } }
-    public Vector3 localScale
-    {
-        get => localScale_;
-        set
-        {
-            if (this is RectTransform && !localScale_.Equals(value)) UILayout.MarkDirty();
-            localScale_ = value;
-            Changed();
-        }
-    }
+    // No layout mark here or on position and rotation: the layout reads unscaled sizes only, and
+    // menu animations scale and move elements every frame.
+    public Vector3 localScale { get => localScale_; set { localScale_ = value; Changed(); } }
     public Vector3 localEulerAngles { get => localRotation_.eulerAngles; set => localRotation = Quaternion.Euler(value); }
 
     public Vector3 position

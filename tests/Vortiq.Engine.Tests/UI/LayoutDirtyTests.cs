@@ -150,12 +150,13 @@ public class LayoutDirtyTests
         Canvas.ForceUpdateCanvases();
         Assert.Equal(passes, UILayout.passCount);
 
-        // Setting what is already there, moving or scaling an element, or text nothing fits: no pass.
+        // Setting what is already there, moving or scaling an element, or text no layout reads: no pass.
         f.label.text = f.label.text;
         f.panel.sizeDelta = f.panel.sizeDelta;
         f.list.spacing = 10;
         f.image.gameObject.SetActive(true);
         f.image.localPosition = new Vector3(3, 4, 0);
+        f.panel.localScale = new Vector3(1.2f, 1.2f, 1f); // layouts use unscaled sizes; menu pulses scale every frame
         var loose = UIFactory.CreateLabel(f.frame, "Loose", "free", 20, TextAnchor.UpperLeft);
         f.host.Frame();
         passes = UILayout.passCount;
