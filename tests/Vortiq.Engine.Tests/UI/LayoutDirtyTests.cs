@@ -189,4 +189,19 @@ public class LayoutDirtyTests
         f.host.Frame();
         Assert.Equal(200, f.image.rect.height, 3);
     }
+
+    sealed class OffFromTheStart : Behaviour
+    {
+        public OffFromTheStart() => enabled = false;
+    }
+
+    /// <summary>The enabled flag marks the layout through its object, which a constructor does not have yet.</summary>
+    [Fact]
+    public void AComponentDisabledInItsConstructorStillAdds()
+    {
+        using var f = new Fixture();
+        var off = f.image.gameObject.AddComponent<OffFromTheStart>();
+        f.host.Frame();
+        Assert.False(off.isActiveAndEnabled);
+    }
 }
