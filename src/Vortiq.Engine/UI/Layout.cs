@@ -1,12 +1,17 @@
 namespace Vortiq.Engine;
 
 /// <summary>Inner margins of a layout group, in canvas units.</summary>
-public struct RectOffset
+public struct RectOffset : IEquatable<RectOffset>
 {
     public float left, right, top, bottom;
     public RectOffset(float left, float right, float top, float bottom) { this.left = left; this.right = right; this.top = top; this.bottom = bottom; }
     public readonly float horizontal => left + right;
     public readonly float vertical => top + bottom;
+
+    // Typed equality: the layout's change check compares settings without boxing them.
+    public readonly bool Equals(RectOffset o) => left == o.left && right == o.right && top == o.top && bottom == o.bottom;
+    public override readonly bool Equals(object? obj) => obj is RectOffset o && Equals(o);
+    public override readonly int GetHashCode() => HashCode.Combine(left, right, top, bottom);
 }
 
 /// <summary>Something the layout pass runs: layout groups and size fitters.</summary>
