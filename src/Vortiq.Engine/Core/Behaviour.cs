@@ -19,6 +19,8 @@ public abstract class Behaviour : Component
         {
             if (enabled_ == value) return;
             enabled_ = value;
+            // The layout reads enabled elements, labels and groups (a constructor may set this before the object is known).
+            if (gameObject is { } go && go.transform is RectTransform) UILayout.MarkDirty();
             if (destroyed || !awoken || !gameObject.activeInHierarchy) return;
             // running, not the flag, says whether OnEnable ran: Awake may flip the flag before it.
             if (value) { if (!running) Runtime.World.Enable(this); }

@@ -50,6 +50,7 @@ public sealed class GameObject : Object
         if (activeSelf_ == value || destroyed) return;
         bool parentActive = transform.parent is null || transform.parent.gameObject.activeInHierarchy;
         activeSelf_ = value;
+        if (transform is RectTransform) UILayout.MarkDirty(); // layout groups skip inactive children
         if (!parentActive) return;
         if (value) Runtime.World.Activate(this);
         else Runtime.World.Deactivate(this);

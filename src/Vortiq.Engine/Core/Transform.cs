@@ -34,6 +34,8 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Vector3 localPosition { get => localPosition_; set { localPosition_ = value; Changed(); } }
     public Quaternion localRotation { get => localRotation_; set { localRotation_ = value; Changed(); } }
+    // No layout mark here or on position and rotation: the layout reads unscaled sizes only, and
+    // menu animations scale and move elements every frame.
     public Vector3 localScale { get => localScale_; set { localScale_ = value; Changed(); } }
     public Vector3 localEulerAngles { get => localRotation_.eulerAngles; set => localRotation = Quaternion.Euler(value); }
 
@@ -144,6 +146,7 @@ public class Transform : Component, IEnumerable<Transform>
         parent_?.children.Remove(this);
         parent_ = newParent;
         newParent?.children.Add(this);
+        UILayout.MarkDirty(); // depths, canvases and groups' children all follow the hierarchy
         if (newParent is not null) gameObject.sceneHandle = newParent.root.gameObject.sceneHandle;
 
         if (worldPositionStays)
@@ -215,6 +218,7 @@ public class Transform : Component, IEnumerable<Transform>
         if (parent_ is null) return;
         parent_.children.Remove(this);
         parent_.children.Insert(Math.Clamp(index, 0, parent_.children.Count), this);
+        if (this is RectTransform) UILayout.MarkDirty();
     }
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);

@@ -84,6 +84,7 @@ public sealed class World
         if (c is Transform) throw new InvalidOperationException("An object has exactly one Transform");
         c.gameObject = go;
         go.components.Add(c);
+        if (go.transform is RectTransform) UILayout.MarkDirty();
         if (c is not Behaviour b) return c;
         if (constructDepth > 0) { constructed.Add(c); return c; }
         if (go.activeInHierarchy) AwakeAndEnable(b);
@@ -301,6 +302,7 @@ public sealed class World
                 DestroyTree(go);
                 go.transform.parent_?.children.Remove(go.transform);
                 go.transform.parent_ = null;
+                if (go.transform is RectTransform) UILayout.MarkDirty();
                 break;
             case Transform:
                 Debug.LogError($"Destroying the Transform of '{((Transform)o).gameObject.name}' is not allowed; destroy the GameObject instead");
@@ -315,6 +317,7 @@ public sealed class World
                 }
                 c.destroyed = true;
                 if (!c.gameObject.tearingDown) c.gameObject.components.Remove(c);
+                if (c.gameObject.transform is RectTransform) UILayout.MarkDirty();
                 break;
         }
     }

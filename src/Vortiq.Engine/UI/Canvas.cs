@@ -14,11 +14,17 @@ public sealed class Canvas : Behaviour
     public static Vector2 referenceResolution => new(referenceWidth, referenceHeight);
 
     public int sortingOrder;
-    public bool expandToWindow = true;
+    bool expandToWindow_ = true;
     internal int enableSerial;
 
-    public override void OnEnable() => UIRegistry.Add(this);
-    public override void OnDisable() => UIRegistry.Remove(this);
+    public bool expandToWindow
+    {
+        get => expandToWindow_;
+        set { if (expandToWindow_ != value) { expandToWindow_ = value; UILayout.MarkDirty(); } }
+    }
+
+    public override void OnEnable() { UIRegistry.Add(this); UILayout.MarkDirty(); }
+    public override void OnDisable() { UIRegistry.Remove(this); UILayout.MarkDirty(); }
 
     /// <summary>Window pixels per canvas unit.</summary>
     public static float scaleFactor => MathF.Min(Screen.width / referenceWidth, Screen.height / referenceHeight);
@@ -65,7 +71,7 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    /// <summary>Runs the layout pass now (layout groups, size fitters), as drawing and input do each frame.</summary>
+    /// <summary>Brings the layout up to date now (layout groups, size fitters), as drawing and input do each frame.</summary>
     public static void ForceUpdateCanvases() => UILayout.Run();
 
     internal static Transform? RootNodeOf(Transform t)

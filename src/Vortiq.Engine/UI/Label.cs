@@ -19,14 +19,19 @@ internal static class Align
 /// </summary>
 public class Label : Graphic
 {
-    public string text = "";
-    public float fontSize = 24f;
+    string text_ = "";
+    float fontSize_ = 24f, lineSpacing_ = 1f;
+    bool richText_ = true, wordWrap_ = true;
+
+    // What the preferred sizes read: a change re-runs the layout when a group or fitter uses them.
+    public string text { get => text_; set { if (!Same(value ?? "", text_)) { text_ = value!; PreferredChanged(); } } }
+    public float fontSize { get => fontSize_; set { if (!fontSize_.Equals(value)) { fontSize_ = value; PreferredChanged(); } } }
+    public bool richText { get => richText_; set { if (richText_ != value) { richText_ = value; PreferredChanged(); } } }
+    public bool wordWrap { get => wordWrap_; set { if (wordWrap_ != value) { wordWrap_ = value; PreferredChanged(); } } }
+    public float lineSpacing { get => lineSpacing_; set { if (!lineSpacing_.Equals(value)) { lineSpacing_ = value; PreferredChanged(); } } }
     public TextAnchor alignment = TextAnchor.UpperLeft;
-    public bool richText = true;
-    public bool wordWrap = true;
     public bool bestFit;
     public float minFontSize = 10f;
-    public float lineSpacing = 1f;
 
     readonly TextLayout layout = new();
     string? kText;
@@ -90,6 +95,14 @@ public class Label : Graphic
     {
         var r = rectTransform?.rect ?? default;
         EnsureLayout(r.width, r.height);
+    }
+
+    /// <summary>Only a fitter on this object or a group on its parent reads a label's preferred size.</summary>
+    void PreferredChanged()
+    {
+        if (gameObject is not { } go) return;
+        if (go.GetComponent<ContentSizeFitter>() is not null || transform.parent_?.gameObject.GetComponent<LayoutGroup>() is not null)
+            UILayout.MarkDirty();
     }
 
     static bool Same(string a, string? b) => ReferenceEquals(a, b) || string.Equals(a, b, StringComparison.Ordinal);

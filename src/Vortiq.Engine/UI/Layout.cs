@@ -1,12 +1,17 @@
 namespace Vortiq.Engine;
 
 /// <summary>Inner margins of a layout group, in canvas units.</summary>
-public struct RectOffset
+public struct RectOffset : IEquatable<RectOffset>
 {
     public float left, right, top, bottom;
     public RectOffset(float left, float right, float top, float bottom) { this.left = left; this.right = right; this.top = top; this.bottom = bottom; }
     public readonly float horizontal => left + right;
     public readonly float vertical => top + bottom;
+
+    // Typed equality: the layout's change check compares settings without boxing them.
+    public readonly bool Equals(RectOffset o) => left == o.left && right == o.right && top == o.top && bottom == o.bottom;
+    public override readonly bool Equals(object? obj) => obj is RectOffset o && Equals(o);
+    public override readonly int GetHashCode() => HashCode.Combine(left, right, top, bottom);
 }
 
 /// <summary>Something the layout pass runs: layout groups and size fitters.</summary>
@@ -14,9 +19,17 @@ public abstract class LayoutController : Behaviour
 {
     internal int sortKey;
     public RectTransform? rectTransform => transform as RectTransform;
-    public override void OnEnable() => UIRegistry.Add(UIRegistry.layouts, this);
-    public override void OnDisable() => UIRegistry.RemoveRef(UIRegistry.layouts, this);
+    public override void OnEnable() { UIRegistry.Add(UIRegistry.layouts, this); UILayout.MarkDirty(); }
+    public override void OnDisable() { UIRegistry.RemoveRef(UIRegistry.layouts, this); UILayout.MarkDirty(); }
     internal abstract void ApplyLayout();
+
+    /// <summary>Settings the pass reads mark the layout dirty when they change.</summary>
+    protected static void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        UILayout.MarkDirty();
+    }
 }
 
 /// <summary>
@@ -25,8 +38,12 @@ public abstract class LayoutController : Behaviour
 /// </summary>
 public sealed class LayoutElement : Behaviour
 {
-    public bool ignoreLayout;
-    public float preferredWidth = -1f, preferredHeight = -1f;
+    bool ignoreLayout_;
+    float preferredWidth_ = -1f, preferredHeight_ = -1f;
+
+    public bool ignoreLayout { get => ignoreLayout_; set { if (ignoreLayout_ != value) { ignoreLayout_ = value; UILayout.MarkDirty(); } } }
+    public float preferredWidth { get => preferredWidth_; set { if (!preferredWidth_.Equals(value)) { preferredWidth_ = value; UILayout.MarkDirty(); } } }
+    public float preferredHeight { get => preferredHeight_; set { if (!preferredHeight_.Equals(value)) { preferredHeight_ = value; UILayout.MarkDirty(); } } }
 }
 
 /// <summary>
@@ -35,8 +52,10 @@ public sealed class LayoutElement : Behaviour
 /// </summary>
 public abstract class LayoutGroup : LayoutController
 {
-    public RectOffset padding;
-    public TextAnchor childAlignment = TextAnchor.UpperLeft;
+    RectOffset padding_;
+    TextAnchor childAlignment_ = TextAnchor.UpperLeft;
+    public RectOffset padding { get => padding_; set => Set(ref padding_, value); }
+    public TextAnchor childAlignment { get => childAlignment_; set => Set(ref childAlignment_, value); }
     /// <summary>Size the children's content needs (what a <see cref="ContentSizeFitter"/> applies).</summary>
     public Vector2 preferredSize { get; protected set; }
 
@@ -84,10 +103,14 @@ public abstract class LayoutGroup : LayoutController
 /// <summary>Stacks children left to right (or top to bottom for <see cref="VerticalLayout"/>).</summary>
 public abstract class LinearLayout : LayoutGroup
 {
-    public float spacing;
+    float spacing_;
+    bool childControlWidth_, childControlHeight_, childForceExpandWidth_, childForceExpandHeight_;
+    public float spacing { get => spacing_; set => Set(ref spacing_, value); }
     /// <summary>Set child widths/heights: to the preferred size, or to share the space when force-expanding.</summary>
-    public bool childControlWidth, childControlHeight;
-    public bool childForceExpandWidth, childForceExpandHeight;
+    public bool childControlWidth { get => childControlWidth_; set => Set(ref childControlWidth_, value); }
+    public bool childControlHeight { get => childControlHeight_; set => Set(ref childControlHeight_, value); }
+    public bool childForceExpandWidth { get => childForceExpandWidth_; set => Set(ref childForceExpandWidth_, value); }
+    public bool childForceExpandHeight { get => childForceExpandHeight_; set => Set(ref childForceExpandHeight_, value); }
     protected abstract bool isVertical { get; }
 
     static float[] mainSizes = new float[64], crossSizes = new float[64];
@@ -169,13 +192,19 @@ public sealed class GridLayout : LayoutGroup
     public enum Axis { Horizontal, Vertical }
     public enum Corner { UpperLeft, UpperRight, LowerLeft, LowerRight }
 
-    public Vector2 cellSize = new(100, 100);
-    public Vector2 spacing;
-    public Constraint constraint = Constraint.Flexible;
-    public int constraintCount = 2;
+    Vector2 cellSize_ = new(100, 100), spacing_;
+    Constraint constraint_ = Constraint.Flexible;
+    int constraintCount_ = 2;
+    Axis startAxis_ = Axis.Horizontal;
+    Corner startCorner_ = Corner.UpperLeft;
+
+    public Vector2 cellSize { get => cellSize_; set => Set(ref cellSize_, value); }
+    public Vector2 spacing { get => spacing_; set => Set(ref spacing_, value); }
+    public Constraint constraint { get => constraint_; set => Set(ref constraint_, value); }
+    public int constraintCount { get => constraintCount_; set => Set(ref constraintCount_, value); }
     /// <summary>Horizontal fills a row before the next.</summary>
-    public Axis startAxis = Axis.Horizontal;
-    public Corner startCorner = Corner.UpperLeft;
+    public Axis startAxis { get => startAxis_; set => Set(ref startAxis_, value); }
+    public Corner startCorner { get => startCorner_; set => Set(ref startCorner_, value); }
 
     /// <summary>Columns and rows used by the last layout.</summary>
     public int columns { get; private set; }
@@ -241,7 +270,9 @@ public sealed class GridLayout : LayoutGroup
 public sealed class ContentSizeFitter : LayoutController
 {
     public enum FitMode { Unconstrained, PreferredSize }
-    public FitMode horizontalFit, verticalFit;
+    FitMode horizontalFit_, verticalFit_;
+    public FitMode horizontalFit { get => horizontalFit_; set => Set(ref horizontalFit_, value); }
+    public FitMode verticalFit { get => verticalFit_; set => Set(ref verticalFit_, value); }
 
     internal override void ApplyLayout()
     {
@@ -274,22 +305,45 @@ public sealed class ContentSizeFitter : LayoutController
 
 /// <summary>
 /// The layout pass: deepest elements first, so a parent sees its children's final sizes; on one
-/// object the group runs before its fitter.
+/// object the group runs before its fitter. It runs only when something it reads has changed since
+/// the last pass: RectTransform geometry, hierarchy and activation under a canvas, layout settings,
+/// preferred-size inputs of labels, the window size and the text metrics. A pass that itself moves
+/// something leaves the layout dirty, so the next call runs again until nothing moves, as the
+/// unconditional pass settled before.
 /// </summary>
 internal static class UILayout
 {
-    static bool running;
+    static bool running, dirty = true;
+    static int lastWidth, lastHeight;
+    static ITextMeasure? lastMeasure;
+
+    /// <summary>Passes run since the last reset (tests check that an unchanged UI costs none).</summary>
+    internal static int passCount { get; private set; }
+
+    internal static bool isDirty => dirty;
+
+    internal static void MarkDirty() => dirty = true;
 
     internal static void Run()
     {
         if (running) return;
+        // Cheap and outside the dirty check: a scroll view's viewport can be reassigned freely.
+        var scrolls = UIRegistry.scrollRects;
+        for (int i = 0; i < scrolls.Count; i++)
+            if (scrolls[i].viewportRect is { } vp) vp.maskedBy = scrolls[i];
+
+        // Inputs owned outside the UI: polled, since they change rarely and have no hook here.
+        if (Screen.width != lastWidth || Screen.height != lastHeight || !ReferenceEquals(TextMetrics.measure, lastMeasure))
+        {
+            (lastWidth, lastHeight, lastMeasure) = (Screen.width, Screen.height, TextMetrics.measure);
+            dirty = true;
+        }
+        if (!dirty) return;
+        dirty = false;
+        passCount++;
         running = true;
         try
         {
-            var scrolls = UIRegistry.scrollRects;
-            for (int i = 0; i < scrolls.Count; i++)
-                if (scrolls[i].viewportRect is { } vp) vp.maskedBy = scrolls[i];
-
             var list = UIRegistry.layouts;
             for (int i = 0; i < list.Count; i++)
             {
@@ -309,11 +363,22 @@ internal static class UILayout
                 var l = list[i];
                 if (!l.isActiveAndEnabled) continue;
                 try { l.ApplyLayout(); }
-                catch (Exception e) { Debug.LogException(e); }
+                catch (Exception e)
+                {
+                    dirty = true; // retried next call, as before
+                    Debug.LogException(e);
+                }
             }
         }
         finally { running = false; }
     }
 
-    internal static void Reset() => running = false;
+    internal static void Reset()
+    {
+        running = false;
+        dirty = true;
+        passCount = 0;
+        lastMeasure = null;
+        lastWidth = lastHeight = 0;
+    }
 }

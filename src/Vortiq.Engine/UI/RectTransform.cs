@@ -15,11 +15,23 @@ public class RectTransform : Transform
 {
     public enum Axis { Horizontal, Vertical }
 
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition;
-    public Vector2 sizeDelta = new(100, 100);
+    // Every geometry setter marks the layout dirty when the value really changes: the layout pass
+    // runs only then, and a pass that moved nothing leaves it clean.
+    Vector2 anchorMin_ = new(0.5f, 0.5f), anchorMax_ = new(0.5f, 0.5f), pivot_ = new(0.5f, 0.5f);
+    Vector2 anchoredPosition_, sizeDelta_ = new(100, 100);
+
+    public Vector2 anchorMin { get => anchorMin_; set => Set(ref anchorMin_, value); }
+    public Vector2 anchorMax { get => anchorMax_; set => Set(ref anchorMax_, value); }
+    public Vector2 pivot { get => pivot_; set => Set(ref pivot_, value); }
+    public Vector2 anchoredPosition { get => anchoredPosition_; set => Set(ref anchoredPosition_, value); }
+    public Vector2 sizeDelta { get => sizeDelta_; set => Set(ref sizeDelta_, value); }
+
+    static void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        UILayout.MarkDirty();
+    }
 
     /// <summary>The scroll view that clips its children to this rectangle (set by the layout pass).</summary>
     internal ScrollRect? maskedBy;
@@ -75,8 +87,10 @@ public class RectTransform : Transform
     public void SetSizeWithCurrentAnchors(Axis axis, float size)
     {
         var parentFrame = ComputeParentFrame();
-        if (axis == Axis.Horizontal) sizeDelta.x = size - (anchorMax.x - anchorMin.x) * parentFrame.w;
-        else sizeDelta.y = size - (anchorMax.y - anchorMin.y) * parentFrame.h;
+        var sd = sizeDelta_;
+        if (axis == Axis.Horizontal) sd.x = size - (anchorMax_.x - anchorMin_.x) * parentFrame.w;
+        else sd.y = size - (anchorMax_.y - anchorMin_.y) * parentFrame.h;
+        sizeDelta = sd;
     }
 
     /// <summary>Fills the parent, inset by the given margins (canvas units).</summary>

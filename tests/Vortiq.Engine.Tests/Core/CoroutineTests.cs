@@ -227,7 +227,7 @@ public class CoroutineTests
     [Fact]
     public void AFailingRoutineIsLoggedAndEndsWithoutStoppingOthers()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(allowExceptions: true);
         var h = Make.With<Host>("h");
         var bad = h.StartCoroutine(Fails());
         h.StartCoroutine(h.Record("good", null, 3));

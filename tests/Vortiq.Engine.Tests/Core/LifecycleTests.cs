@@ -202,7 +202,7 @@ public class LifecycleTests
     [Fact]
     public void ExceptionsInOneComponentAreLoggedAndDoNotStopOthers()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(allowExceptions: true);
         var faulty = Make.With<Faulty>("faulty");
         var after = Make.With<Probe>("after");
         host.RunFrames(3);

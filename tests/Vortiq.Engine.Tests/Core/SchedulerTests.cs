@@ -114,7 +114,7 @@ public class SchedulerTests
     [Fact]
     public void AFailingRepeatingInvokeIsLoggedAndKeepsRepeating()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(allowExceptions: true);
         var t = Make.With<Timer>("t");
         t.InvokeRepeating(nameof(Timer.Fails), 0f, 1f / 60f);
         host.RunFrames(3);

@@ -164,7 +164,7 @@ public class TriggerTests
     [Fact]
     public void AFaultyHandlerIsLoggedAndOthersStillHear()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(allowExceptions: true);
         var zone = Kit.Box("Zone", Vector3.zero, trigger: true);
         zone.gameObject.AddComponent<Thrower>();
         var zoneRec = Kit.Rec(zone);

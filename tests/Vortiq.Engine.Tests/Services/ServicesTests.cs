@@ -137,7 +137,7 @@ public class SimulatedAdsTests
     [Fact]
     public void AHandlerThatThrowsIsLoggedAndTheNetworkGoesOn()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(allowExceptions: true);
         using var rig = new Rig();
         rig.ads.Loaded += _ => throw new InvalidOperationException("game bug");
         rig.ads.Load(AdFormat.Interstitial);

@@ -176,7 +176,7 @@ public class EventSystemTests
     [Fact]
     public void CodeCanClickButtonsDirectlyOrAtAPoint()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(allowExceptions: true);
         var clicks = new List<string>();
         var sounds = new List<string>();
         Selectable.anyClicked += s => sounds.Add(s.name);

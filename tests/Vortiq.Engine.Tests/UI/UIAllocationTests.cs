@@ -50,4 +50,37 @@ public class UIAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0L, allocated);
     }
+
+    /// <summary>Layout settings written every frame and a pass that runs every frame (a label changing) allocate nothing.</summary>
+    [Fact]
+    public void ReassignedLayoutSettingsAndARepeatedPassAllocateNothing()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UIFactory.CreateCanvas();
+        var panel = UIFactory.CreateObject("Panel", canvas.transform);
+        var list = panel.gameObject.AddComponent<VerticalLayout>();
+        list.childControlHeight = true;
+        panel.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var label = UIFactory.CreateLabel(panel, "Score", "1", 20, TextAnchor.UpperLeft);
+        var grid = UIFactory.CreateObject("Grid", canvas.transform).gameObject.AddComponent<GridLayout>();
+        string[] texts = { "12 passengers", "1 passenger\nand a second line" };
+        void Frame(int i)
+        {
+            list.padding = new RectOffset(4, 4, 8, 8);
+            list.spacing = 6;
+            list.childAlignment = TextAnchor.MiddleCenter;
+            grid.cellSize = new Vector2(80, 80);
+            grid.constraint = GridLayout.Constraint.FixedColumnCount;
+            label.text = texts[i % 2];
+            host.Frame();
+        }
+        for (int i = 0; i < 60; i++) Frame(i);
+        int passes = UILayout.passCount;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++) Frame(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0L, allocated);
+        Assert.True(UILayout.passCount - passes >= 600, "the label's changes re-ran the layout every frame");
+    }
 }

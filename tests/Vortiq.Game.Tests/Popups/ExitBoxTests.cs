@@ -154,6 +154,7 @@ public class ExitBoxTests
         IReadOnlyList<ExitAppInfo>? apps = new[] { new ExitAppInfo("Bus Jam", "https://example.com/bus") };
         bool broken = false;
         using var kit = Kit(out var box, () => broken ? throw new InvalidOperationException("bad settings") : apps);
+        using var provoked = kit.host.ExpectExceptions();
         apps = null;
         box.SettingsChanged();
         Assert.Single(box.items);

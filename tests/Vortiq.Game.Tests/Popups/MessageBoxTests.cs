@@ -398,6 +398,7 @@ public class MessageBoxTests
     public void AThrowingActionIsLoggedAndTheOthersStillRun()
     {
         using var kit = Kit(out _);
+        using var provoked = kit.host.ExpectExceptions();
         var ran = new List<int>();
         MessageBox.Show("Go?", MessageBoxTypes.OkCancel, AlertTypes.None);
         MessageBox.messageCancel += () => ran.Add(1);

@@ -1,0 +1,41 @@
+using BenchmarkDotNet.Attributes;
+using Vortiq.Engine;
+using Vortiq.Game;
+
+namespace Vortiq.Benchmarks;
+
+/// <summary>
+/// One headless frame of the menu resting on its home page, which is what a player idling on the
+/// menu costs every frame: the host's frame alone, and with the UI draw list built as the desktop
+/// window does each frame (the layout is asked for by input and by drawing).
+/// </summary>
+[MemoryDiagnoser]
+public class HomePageFrameBenchmark
+{
+    HeadlessHost host = null!;
+    readonly UIDrawList list = new();
+    Action drawUI = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost();
+        GameBoot.RegisterScenes();
+        GameBoot.Start(new LaunchOptions());
+        UserPrefs.SetBool("TutorialShowed", true);
+        SceneManager.LoadScene(SceneManager.SceneNames.First());
+        if (!host.RunUntil(() => Vortiq.Engine.Object.FindObjectOfType<MenuManager>() is { hasPages: true } m && m.homeGui!.activeSelf, 10f))
+            throw new InvalidOperationException("the menu did not come up");
+        host.RunSeconds(3f); // past the page's entry animations
+        drawUI = () => { list.Clear(); UIRenderer.Build(list); };
+    }
+
+    [Benchmark]
+    public void Frame() => host.Frame();
+
+    [Benchmark]
+    public void FrameWithUIDraw() => Runtime.Frame(host.step, drawUI);
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+}
