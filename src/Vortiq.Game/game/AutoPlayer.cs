@@ -473,8 +473,11 @@ public class AutoPlayer : Behaviour
     // vehicle's length and its zone ahead.
     const float FollowGap = 8f;
 
-    /// <summary>Intersection on the ground plane of segment a→b with segment p→q.</summary>
-    static bool Crosses(Vector3 a, Vector3 b, Vector3 p, Vector3 q, out float along, out Vector3 point)
+    /// <summary>How far above a lane the route passes over it on a bridge, not across it.</summary>
+    const float BridgeClearance = 2f;
+
+    /// <summary>Intersection on the ground plane of segment a→b with segment p→q, unless a→b passes over p→q on a bridge.</summary>
+    internal static bool Crosses(Vector3 a, Vector3 b, Vector3 p, Vector3 q, out float along, out Vector3 point)
     {
         along = 0f;
         point = default;
@@ -485,6 +488,7 @@ public class AutoPlayer : Behaviour
         float t = (qpx * sz - qpz * sx) / den;
         float u = (qpx * rz - qpz * rx) / den;
         if (t < 0f || t > 1f || u < 0f || u > 1f) return false;
+        if (a.y + (b.y - a.y) * t - (p.y + (q.y - p.y) * u) > BridgeClearance) return false;
         point = new Vector3(a.x + rx * t, a.y, a.z + rz * t);
         along = t * MathF.Sqrt(rx * rx + rz * rz);
         return true;

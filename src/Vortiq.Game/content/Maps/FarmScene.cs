@@ -10,8 +10,12 @@ internal static class FarmScene
 
     static readonly MapKit.LaneShape LaneShape = new(LaneHalfLength, LaneWidth, StopLineX, Kerb);
 
-    /// <summary>A quieter line than Upstate's main line: fewer trains, longer pauses.</summary>
-    public const float MinSecPerTrack = 16f, MaxSecBetweenTrains = 18f;
+    /// <summary>
+    /// A quieter line than Upstate's main line: longer pauses. The warning goes up before the
+    /// manager waits for a free track, so a long least time per track would hold the barriers down
+    /// (and a waiting car at them, until the tow comes); the pause after each train spaces them instead.
+    /// </summary>
+    public const float MinSecPerTrack = 3f, MaxSecBetweenTrains = 26f;
 
     public static void Register()
     {

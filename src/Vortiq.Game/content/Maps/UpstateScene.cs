@@ -10,8 +10,13 @@ internal static class UpstateScene
 
     static readonly MapKit.LaneShape LaneShape = new(LaneHalfLength, LaneWidth, StopLineX, Kerb);
 
-    /// <summary>Least seconds between two trains on one track, and the longest pause between trains.</summary>
-    public const float MinSecPerTrack = 14f, MaxSecBetweenTrains = 14f;
+    /// <summary>
+    /// Least seconds between two trains on one track, and the longest pause between trains. The
+    /// warning goes up before the manager waits for a free track, so a long least time per track
+    /// would hold the barriers down (and a waiting car at them, until the tow comes); the pause
+    /// after each train spaces them instead.
+    /// </summary>
+    public const float MinSecPerTrack = 3f, MaxSecBetweenTrains = 20f;
 
     public static void Register()
     {
