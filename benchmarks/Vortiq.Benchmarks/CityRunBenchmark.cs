@@ -26,7 +26,7 @@ public class CityRunBenchmark
         // Started as the executable starts with --autoplay --car Police --seed 1 --fixed-step: the
         // menu, with the run page's display, goes straight on into a City run.
         host = new HeadlessHost(seed: 1);
-        var options = new LaunchOptions { autoplay = true, car = Car, seed = 1, fixedStep = true };
+        var options = new GameOptions { autoplay = true, car = Car, seed = 1, fixedStep = true };
         LaunchOptions.current = options;
         GameBoot.RegisterScenes();
         GameBoot.Start(options);

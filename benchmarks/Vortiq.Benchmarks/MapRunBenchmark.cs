@@ -22,7 +22,7 @@ public class MapRunBenchmark
     public void Setup()
     {
         host = new HeadlessHost(seed: 1);
-        var options = new LaunchOptions { autoplay = true, car = nameof(InGameCarTypes.Police), seed = 1, fixedStep = true, scene = map, level = 30 };
+        var options = new GameOptions { autoplay = true, car = nameof(InGameCarTypes.Police), seed = 1, fixedStep = true, scene = map, level = 30 };
         LaunchOptions.current = options;
         GameBoot.RegisterScenes();
         GameBoot.Start(options);

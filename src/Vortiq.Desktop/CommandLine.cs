@@ -1,19 +1,23 @@
-using System.Globalization;
 using Vortiq.Engine;
+using Vortiq.Game;
 
 namespace Vortiq.Desktop;
 
-/// <summary>Parses the launcher's options; a mistake gives one line to show the user.</summary>
+/// <summary>
+/// Parses the launcher's options against the table the host and the game each contribute to; a
+/// mistake gives one line to show the user.
+/// </summary>
 static class CommandLine
 {
-    public const string Usage =
-        "usage: Vortiq [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE.png] [--seed N] [--fixed-step] [--autoplay] [--autoplay-run SECONDS] [--car NAME] [--level N] [--page NAME]";
+    static readonly LaunchOption[] Table = [.. LaunchOptions.table, .. GameOptions.table];
 
-    public readonly record struct Result(LaunchOptions? options, string? error, bool help);
+    public static readonly string Usage = "usage: Vortiq " + string.Join(' ', Table.Select(static o => o.usage));
+
+    public readonly record struct Result(GameOptions? options, string? error, bool help);
 
     public static Result Parse(IReadOnlyList<string> args)
     {
-        var o = new LaunchOptions();
+        LaunchOptions o = new GameOptions();
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -22,73 +26,37 @@ static class CommandLine
             int eq = arg.IndexOf('=');
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
 
-            switch (name)
+            if (name is "--help" or "-h") return new(null, null, true);
+            if (Find(name) is not { } option) return Bad($"unknown option '{arg}'");
+
+            string? error;
+            if (!option.takesValue)
             {
-                case "--help" or "-h":
-                    return new(null, null, true);
-                case "--fixed-step": if (inline is not null) return Bad($"{name} takes no value"); o = o with { fixedStep = true }; break;
-                case "--autoplay": if (inline is not null) return Bad($"{name} takes no value"); o = o with { autoplay = true }; break;
-                case "--data-dir" or "--scene" or "--frames" or "--screenshot" or "--seed" or "--car" or "--level" or "--page" or "--autoplay-run":
-                {
-                    string? value = inline;
-                    if (value is null)
-                    {
-                        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Bad($"{name} needs a value");
-                        value = args[++i];
-                    }
-                    if (value.Length == 0) return Bad($"{name} needs a value");
-                    switch (name)
-                    {
-                        case "--data-dir": o = o with { dataDir = value }; break;
-                        case "--scene": o = o with { scene = value }; break;
-                        case "--car":
-                            if (!IsVehicle(value))
-                                return Bad($"--car wants one of {string.Join(", ", VehicleNames())}, got '{value}'");
-                            o = o with { car = value };
-                            break;
-                        case "--page":
-                            if (!Vortiq.Game.EnumNames<Vortiq.Game.Pages>.TryParse(value, out _))
-                                return Bad($"--page wants one of {string.Join(", ", Enum.GetNames<Vortiq.Game.Pages>())}, got '{value}'");
-                            o = o with { page = value };
-                            break;
-                        case "--screenshot":
-                            if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Bad($"--screenshot wants a .png file, got '{value}'");
-                            o = o with { screenshot = value };
-                            break;
-                        case "--frames":
-                            if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
-                                return Bad($"--frames wants a positive whole number, got '{value}'");
-                            o = o with { frames = frames };
-                            break;
-                        case "--autoplay-run":
-                            if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int runSeconds) || runSeconds <= 0)
-                                return Bad($"--autoplay-run wants a positive whole number of seconds, got '{value}'");
-                            o = o with { autoplayRunSeconds = runSeconds };
-                            break;
-                        case "--level":
-                            if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level <= 0)
-                                return Bad($"--level wants a positive whole number, got '{value}'");
-                            o = o with { level = level };
-                            break;
-                        case "--seed":
-                            if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
-                                return Bad($"--seed wants a whole number, got '{value}'");
-                            o = o with { seed = seed };
-                            break;
-                    }
-                    break;
-                }
-                default:
-                    return Bad($"unknown option '{arg}'");
+                if (inline is not null) return Bad($"{name} takes no value");
+                error = option.Set(ref o, "");
             }
+            else
+            {
+                string? value = inline;
+                if (value is null)
+                {
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Bad($"{name} needs a value");
+                    value = args[++i];
+                }
+                if (value.Length == 0) return Bad($"{name} needs a value");
+                error = option.Set(ref o, value);
+            }
+            if (error is not null) return Bad(error);
         }
-        return new(o, null, false);
+        return new(o as GameOptions ?? new GameOptions(o), null, false);
     }
 
-    // Every vehicle of the catalogue has its template under its type's name.
-    static bool IsVehicle(string name) => Array.IndexOf(VehicleNames(), name) >= 0;
-
-    static string[] VehicleNames() => Enum.GetNames<Vortiq.Game.InGameCarTypes>();
+    static LaunchOption? Find(string name)
+    {
+        foreach (var option in Table)
+            if (option.name == name) return option;
+        return null;
+    }
 
     static Result Bad(string message) => new(null, message, false);
 }

@@ -21,8 +21,9 @@ public static class GameBoot
     /// the stored profile, the signed store behind the protected values, the term tables in the
     /// stored language, and the launch options.
     /// </summary>
-    public static void Start(LaunchOptions options)
+    public static void Start(LaunchOptions launch)
     {
+        var options = launch as GameOptions ?? new GameOptions(launch);
         LaunchOptions.current = options;
         GameStatics.ResetAll();
         MainManager.secureValues = new SecureStoreValues(SecureStore.Default);

@@ -1,4 +1,5 @@
 using Vortiq.Engine;
+using Vortiq.Game;
 
 namespace Vortiq.Desktop.Tests;
 
@@ -13,7 +14,7 @@ public class CommandLineTests
             "--seed", "-7", "--fixed-step", "--autoplay", "--car=TaxiYellow",
         });
         Assert.Null(r.error);
-        Assert.Equal(new LaunchOptions
+        Assert.Equal(new GameOptions
         {
             dataDir = "/tmp/d", scene = "Garage", frames = 120, screenshot = "out/shot.png",
             seed = -7, fixedStep = true, autoplay = true, car = "TaxiYellow",
@@ -24,7 +25,7 @@ public class CommandLineTests
     public void NoOptionsMeansRunUntilClosedWithDefaults()
     {
         var r = CommandLine.Parse(Array.Empty<string>());
-        Assert.Equal(new LaunchOptions(), r.options);
+        Assert.Equal(new GameOptions(), r.options);
     }
 
     [Theory]

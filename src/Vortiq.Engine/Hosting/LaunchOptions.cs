@@ -1,10 +1,11 @@
 namespace Vortiq.Engine;
 
 /// <summary>
-/// What the launcher was asked for on its command line. The host sets <see cref="current"/> before the
-/// first scene is built, so the game can read autoplay, the car, the seed and the start scene.
+/// What the launcher was asked for on its command line, as far as the engine's host reads it. The host
+/// sets <see cref="current"/> before the first scene is built. A game adds its own options by deriving
+/// its record from this one and contributing entries to the launcher's table next to <see cref="table"/>.
 /// </summary>
-public sealed record LaunchOptions
+public record LaunchOptions
 {
     /// <summary>Data folder override; null means the platform default.</summary>
     public string? dataDir { get; init; }
@@ -17,19 +18,35 @@ public sealed record LaunchOptions
     public int? seed { get; init; }
     /// <summary>Game time advances exactly 1/60 s per frame, whatever the wall clock does.</summary>
     public bool fixedStep { get; init; }
-    /// <summary>The game plays itself (demos, end-to-end tests).</summary>
-    public bool autoplay { get; init; }
-    /// <summary>Longest an autoplayed run lasts, in seconds of game time; null keeps the game's own limit.</summary>
-    public int? autoplayRunSeconds { get; init; }
-    /// <summary>Vehicle to start with; null means the player's own choice.</summary>
-    public string? car { get; init; }
-    /// <summary>Player level the map chooser opens maps by for this launch (testing; never stored); null keeps the stored level.</summary>
-    public int? level { get; init; }
-    /// <summary>Menu page to open once the menu is up (a page name the game knows); null opens the home page.</summary>
-    public string? page { get; init; }
 
     /// <summary>This launch's options; the headless host's reset puts the defaults back.</summary>
     public static LaunchOptions current { get; set; } = new();
 
     static LaunchOptions() => Runtime.ResetHooks += static () => current = new();
+
+    /// <summary>The host's options, in usage order.</summary>
+    public static IReadOnlyList<LaunchOption> table { get; } =
+    [
+        LaunchOption.Value("--data-dir", "DIR", static (ref LaunchOptions o, string v) => { o = o with { dataDir = v }; return null; }),
+        LaunchOption.Value("--scene", "NAME", static (ref LaunchOptions o, string v) => { o = o with { scene = v }; return null; }),
+        LaunchOption.Value("--frames", "N", static (ref LaunchOptions o, string v) =>
+        {
+            if (!LaunchOption.TryPositive(v, out int frames)) return $"--frames wants a positive whole number, got '{v}'";
+            o = o with { frames = frames };
+            return null;
+        }),
+        LaunchOption.Value("--screenshot", "FILE.png", static (ref LaunchOptions o, string v) =>
+        {
+            if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot wants a .png file, got '{v}'";
+            o = o with { screenshot = v };
+            return null;
+        }),
+        LaunchOption.Value("--seed", "N", static (ref LaunchOptions o, string v) =>
+        {
+            if (!LaunchOption.TryWhole(v, out int seed)) return $"--seed wants a whole number, got '{v}'";
+            o = o with { seed = seed };
+            return null;
+        }),
+        LaunchOption.Flag("--fixed-step", static o => o with { fixedStep = true }),
+    ];
 }

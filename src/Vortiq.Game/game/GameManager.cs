@@ -77,7 +77,7 @@ public class GameManager : Behaviour
             effectsSource = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
         string carName = MenuManager.ins.currentCarName;
         // --car overrides the chosen vehicle for this launch (testing); it is never stored.
-        if (LaunchOptions.current.car is { Length: > 0 } forced) MenuManager.ins.currentCarName = carName = forced;
+        if (GameOptions.current?.car is { Length: > 0 } forced) MenuManager.ins.currentCarName = carName = forced;
         if (string.IsNullOrEmpty(carName)) return;
         var template = Resources.Exists("Cars/" + carName) ? Resources.Load("Cars/" + carName) : null;
         if (template is null)

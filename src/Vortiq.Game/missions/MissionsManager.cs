@@ -161,7 +161,7 @@ public class MissionsManager : Behaviour
     public static bool IsMapOpen(Maps map)
     {
         if (map == Maps.City || UserPrefs.GetBool(EnumNames<Maps>.Name(map))) return true;
-        return LaunchOptions.current.level is int forced && forced >= GetMapLevel(map);
+        return GameOptions.current?.level is int forced && forced >= GetMapLevel(map);
     }
 
     /// <summary>Sets the open flag (key: the map's name) of every map the player's level has reached; never clears one.</summary>

@@ -10,7 +10,7 @@ public class LevelOptionTests
     {
         using var g = new Garage();
         MainManager.playerLevel = 1;
-        LaunchOptions.current = new LaunchOptions { level = 15 };
+        LaunchOptions.current = new GameOptions { level = 15 };
 
         g.menu.InitMaps();
         foreach (var map in Enum.GetValues<Maps>())

@@ -15,7 +15,7 @@ public sealed class GameLaunch : IDisposable
     public GameLaunch(int seed = 1, bool autoplay = true, string? dataDir = null, string? scene = null)
     {
         host = new HeadlessHost(seed, dataDir);
-        var options = new LaunchOptions { seed = seed, fixedStep = true, autoplay = autoplay, dataDir = dataDir };
+        var options = new GameOptions { seed = seed, fixedStep = true, autoplay = autoplay, dataDir = dataDir };
         LaunchOptions.current = options;
         GameBoot.RegisterScenes();
         GameBoot.Start(options);

@@ -9,7 +9,7 @@ public class AutoplayLoopTests
     [Fact]
     public void AutoplayWalksFromTheSplashThroughTheMenusIntoRunAfterRun()
     {
-        using var game = new Launch(options: new LaunchOptions { autoplay = true });
+        using var game = new Launch(options: new GameOptions { autoplay = true });
         int Runs() => game.Lines("page: GameOver").Count;
         Assert.True(game.host.RunUntil(() => Runs() == 3, 400f), "three runs did not end within 400 s: " + string.Join(" | ", game.Lines("page: ")));
 
@@ -37,7 +37,7 @@ public class AutoplayLoopTests
     [InlineData(47)]
     public void AfterItsTimeTheDriverParksAtAStopAndTheTowTruckEndsTheRun(int seconds)
     {
-        using var game = new Launch(options: new LaunchOptions { autoplay = true, autoplayRunSeconds = seconds });
+        using var game = new Launch(options: new GameOptions { autoplay = true, autoplayRunSeconds = seconds });
         UserPrefs.SetBool("TutorialShowed", true);
         Assert.True(game.RunUntilPage(Pages.Game, 10f));
         float start = Time.time;
@@ -55,7 +55,7 @@ public class AutoplayLoopTests
     [Fact]
     public void WithEveryMapOpenTheRunsTakeEachMapInTurn()
     {
-        using var game = new Launch(options: new LaunchOptions { autoplay = true, autoplayRunSeconds = 3, level = 30 });
+        using var game = new Launch(options: new GameOptions { autoplay = true, autoplayRunSeconds = 3, level = 30 });
         var played = new List<string>();
         string last = "";
         bool Visited()

@@ -16,7 +16,7 @@ public class LaunchPageTests
     [InlineData("Loading", Pages.Loading)]
     public void TheMenuOpensOnTheAskedPageAfterTheSplash(string name, Pages page)
     {
-        using var game = new Launch(options: new LaunchOptions { page = name });
+        using var game = new Launch(options: new GameOptions { page = name });
         UserPrefs.SetBool("TutorialShowed", page != Pages.Pause); // the pause page closes a first run's tutorial itself
         Assert.True(game.RunUntilPage(page, 6f), $"not on {page} but {game.menu?.currentPage}");
         game.host.RunSeconds(1f);
@@ -32,7 +32,7 @@ public class LaunchPageTests
     [Fact]
     public void TheGameOverPageShowsTheLastResultWithoutRecordingOrPayingForARun()
     {
-        using var game = new Launch(options: new LaunchOptions { page = "GameOver" });
+        using var game = new Launch(options: new GameOptions { page = "GameOver" });
         int coins = MainManager.playerCoin;
         Assert.True(game.RunUntilPage(Pages.GameOver, 6f));
         game.host.RunSeconds(1f);

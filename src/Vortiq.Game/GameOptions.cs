@@ -1,0 +1,84 @@
+using Vortiq.Engine;
+
+namespace Vortiq.Game;
+
+/// <summary>
+/// The game's launch options on top of the host's: autoplay, the car, the player level and the menu
+/// page to open. The launcher builds one from the joined option tables; <see cref="GameBoot.Start"/>
+/// makes it this launch's options.
+/// </summary>
+public sealed record GameOptions : LaunchOptions
+{
+    public GameOptions() { }
+
+    /// <summary>The host's options with the game's left at their defaults.</summary>
+    public GameOptions(LaunchOptions host) : base(host) { }
+
+    /// <summary>The game plays itself (demos, end-to-end tests).</summary>
+    public bool autoplay { get; init; }
+    /// <summary>Longest an autoplayed run lasts, in seconds of game time; null keeps the game's own limit.</summary>
+    public int? autoplayRunSeconds { get; init; }
+    /// <summary>Vehicle to start with; null means the player's own choice.</summary>
+    public string? car { get; init; }
+    /// <summary>Player level the map chooser opens maps by for this launch (testing; never stored); null keeps the stored level.</summary>
+    public int? level { get; init; }
+    /// <summary>Menu page to open once the menu is up (a page name the game knows); null opens the home page.</summary>
+    public string? page { get; init; }
+
+    // No static fields here: the game reads current in frames, and a first touch must not build anything.
+
+    /// <summary>This launch's game options; null while the host's options are not the game's (a scene built without the game's boot).</summary>
+    public static new GameOptions? current => LaunchOptions.current as GameOptions;
+
+    /// <summary>The game's options, in usage order, for the launcher to add after the host's.</summary>
+    public static new IReadOnlyList<LaunchOption> table => Table.entries;
+
+    static class Table
+    {
+        public static readonly LaunchOption[] entries =
+        [
+            LaunchOption.Flag("--autoplay", static o => Game(o) with { autoplay = true }),
+            LaunchOption.Value("--autoplay-run", "SECONDS", static (ref LaunchOptions o, string v) =>
+            {
+                if (!LaunchOption.TryPositive(v, out int seconds)) return $"--autoplay-run wants a positive whole number of seconds, got '{v}'";
+                o = Game(o) with { autoplayRunSeconds = seconds };
+                return null;
+            }),
+            LaunchOption.Value("--car", "NAME", static (ref LaunchOptions o, string v) =>
+            {
+                // Every vehicle of the catalogue has its template under its type's name.
+                if (!EnumNames<InGameCarTypes>.TryParse(v, out _))
+                    return $"--car wants one of {string.Join(", ", Enum.GetNames<InGameCarTypes>())}, got '{v}'";
+                o = Game(o) with { car = v };
+                return null;
+            }),
+            LaunchOption.Value("--level", "N", static (ref LaunchOptions o, string v) =>
+            {
+                if (!LaunchOption.TryPositive(v, out int level)) return $"--level wants a positive whole number, got '{v}'";
+                o = Game(o) with { level = level };
+                return null;
+            }),
+            LaunchOption.Value("--page", "NAME", static (ref LaunchOptions o, string v) =>
+            {
+                if (!EnumNames<Pages>.TryParse(v, out _))
+                    return $"--page wants one of {string.Join(", ", Enum.GetNames<Pages>())}, got '{v}'";
+                o = Game(o) with { page = v };
+                return null;
+            }),
+        ];
+    }
+
+    static GameOptions Game(LaunchOptions o) => o as GameOptions ?? new GameOptions(o);
+}
+
+/// <summary>
+/// Reads the game's menu page through the host's options, for the menu scene's builder that is being
+/// reworked elsewhere; new code reads <see cref="GameOptions.current"/>.
+/// </summary>
+public static class LaunchOptionsGameExtensions
+{
+    extension(LaunchOptions options)
+    {
+        public string? page => (options as GameOptions)?.page;
+    }
+}
