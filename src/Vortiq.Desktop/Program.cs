@@ -26,7 +26,7 @@ static class Program
         }
 
         LaunchOptions.current = options;
-        return DesktopHost.Run(options);
+        return DesktopHost.Run(options, "Vortiq", Vortiq.Game.GameBoot.Start);
     }
 
     static int UsageError(string message)
@@ -36,13 +36,8 @@ static class Program
     }
 }
 
-/// <summary>Which scenes the executable knows: the game's first, then the engine demo.</summary>
+/// <summary>Which scenes the executable knows: the game's, the first of which starts.</summary>
 static class Scenes
 {
-    public static void RegisterAll()
-    {
-        // The game's scenes first (the first one starts); the demo stays available by name.
-        Vortiq.Game.GameBoot.RegisterScenes();
-        Demo.DemoScene.Register();
-    }
+    public static void RegisterAll() => Vortiq.Game.GameBoot.RegisterScenes();
 }

@@ -1,4 +1,4 @@
-using Vortiq.Desktop.Demo;
+using Vortiq.Samples.Street;
 using Vortiq.Engine;
 using Object = Vortiq.Engine.Object;
 

@@ -22,7 +22,7 @@ public class EndToEndTests
         Skip.If(AppRunner.NoDisplayReason is not null, AppRunner.NoDisplayReason);
         using var tmp = new TempDir();
         string shot = tmp["shots/demo.png"];
-        var run = AppRunner.InDisplay(new[] { "--scene", "Demo", "--frames", "120", "--screenshot", shot, "--data-dir", tmp["data"], "--fixed-step", "--seed", "3" }, SilentAudioHome(tmp));
+        var run = AppRunner.InDisplay(new[] { "--scene", "Demo", "--frames", "120", "--screenshot", shot, "--data-dir", tmp["data"], "--fixed-step", "--seed", "3" }, SilentAudioHome(tmp), AppRunner.StreetSamplePath());
 
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.output}");
         Assert.Matches(@"frames: 120, average fps: \d+(\.\d)?, busiest frame draw calls: \d+, first frame after: \d+ ms", run.output);

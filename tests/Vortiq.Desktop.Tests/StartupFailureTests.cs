@@ -80,7 +80,7 @@ public class StartupFailureTests
             shot = tmp["shot.png"];
             Directory.CreateDirectory(shot);
         }
-        var run = AppRunner.InXvfb(new[] { "--scene", "Demo", "--frames", "5", "--fixed-step", "--screenshot", shot, "--data-dir", tmp["data"] }, SilentAudioHome(tmp));
+        var run = AppRunner.InXvfb(new[] { "--scene", "Demo", "--frames", "5", "--fixed-step", "--screenshot", shot, "--data-dir", tmp["data"] }, SilentAudioHome(tmp), executable: AppRunner.StreetSamplePath());
 
         Assert.True(run.exitCode == 1, $"exit {run.exitCode}\n{run.output}");
         var about = run.output.Split('\n').Where(l => l.Contains("creenshot", StringComparison.Ordinal) || l.Contains("FILEIO", StringComparison.Ordinal)).ToArray();

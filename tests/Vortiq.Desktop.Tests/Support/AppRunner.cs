@@ -11,7 +11,12 @@ static class AppRunner
     }
 
     /// <summary>Vortiq.dll from the desktop project's own build folder (its deps file finds raylib).</summary>
-    public static string ExecutablePath()
+    public static string ExecutablePath() => Built(Path.Combine("src", "Vortiq.Desktop"), "Vortiq.dll");
+
+    /// <summary>The street sample's executable, from its own build folder.</summary>
+    public static string StreetSamplePath() => Built(Path.Combine("samples", "Vortiq.Samples.Street"), "Vortiq.Samples.Street.dll");
+
+    static string Built(string project, string dll)
     {
         var here = AppContext.BaseDirectory;
         var tfm = new DirectoryInfo(here).Name;                      // net10.0
@@ -20,10 +25,10 @@ static class AppRunner
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Vortiq.slnx"))) dir = dir.Parent;
         if (dir is not null)
         {
-            var built = Path.Combine(dir.FullName, "src", "Vortiq.Desktop", "bin", config, tfm, "Vortiq.dll");
+            var built = Path.Combine(dir.FullName, project, "bin", config, tfm, dll);
             if (File.Exists(built)) return built;
         }
-        return Path.Combine(here, "Vortiq.dll");
+        return Path.Combine(here, dll);
     }
 
     public static bool HasDisplay =>
@@ -46,7 +51,7 @@ static class AppRunner
     }
 
     /// <summary>Runs in the current display, or inside a fresh virtual one when there is none.</summary>
-    public static Run InDisplay(IEnumerable<string> args, IDictionary<string, string?>? env = null)
+    public static Run InDisplay(IEnumerable<string> args, IDictionary<string, string?>? env = null, string? executable = null)
     {
         var psi = new ProcessStartInfo();
         if (HasDisplay)
@@ -61,7 +66,7 @@ static class AppRunner
             psi.ArgumentList.Add("-screen 0 1280x720x24");
             psi.ArgumentList.Add("dotnet");
         }
-        psi.ArgumentList.Add(ExecutablePath());
+        psi.ArgumentList.Add(executable ?? ExecutablePath());
         foreach (var a in args) psi.ArgumentList.Add(a);
         return Start(psi, env);
     }
@@ -79,7 +84,7 @@ static class AppRunner
     /// Without one, the exit code is the executable's own.
     /// </summary>
     public static Run InXvfb(IEnumerable<string> args, IDictionary<string, string?>? env = null,
-        string serverArgs = "-screen 0 1280x720x24", string? driver = null)
+        string serverArgs = "-screen 0 1280x720x24", string? driver = null, string? executable = null)
     {
         var psi = new ProcessStartInfo(XvfbRun ?? throw new InvalidOperationException("no xvfb-run"));
         psi.ArgumentList.Add("-a");
@@ -90,7 +95,7 @@ static class AppRunner
         psi.ArgumentList.Add(driver ?? ReportExit);
         psi.ArgumentList.Add("driver");
         psi.ArgumentList.Add("dotnet");
-        psi.ArgumentList.Add(ExecutablePath());
+        psi.ArgumentList.Add(executable ?? ExecutablePath());
         foreach (var a in args) psi.ArgumentList.Add(a);
         var run = Start(psi, env);
         if (driver is not null) return run;

@@ -1,6 +1,6 @@
 using Vortiq.Engine;
 
-namespace Vortiq.Desktop.Demo;
+namespace Vortiq.Samples.Street;
 
 /// <summary>The demo's cars and the light they obey; one per scene build.</summary>
 sealed class Traffic

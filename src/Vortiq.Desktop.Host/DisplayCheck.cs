@@ -7,7 +7,7 @@ namespace Vortiq.Desktop;
 /// the process crashes when it cannot reach the display or get the OpenGL 3.3 core context raylib
 /// draws with, so the launcher asks the X server first and makes (and drops) such a context itself.
 /// </summary>
-static unsafe partial class DisplayCheck
+public static unsafe partial class DisplayCheck
 {
     /// <summary>Null when an X display answers; otherwise the reason, for the user.</summary>
     public static string? Problem()

@@ -1,6 +1,6 @@
 using Vortiq.Engine;
 
-namespace Vortiq.Desktop.Demo;
+namespace Vortiq.Samples.Street;
 
 /// <summary>A pole with three lamps that cycles green → yellow → red; lit lamps glow (unlit material).</summary>
 sealed class TrafficLight : Behaviour

@@ -1,6 +1,6 @@
 using Vortiq.Engine;
 
-namespace Vortiq.Desktop.Demo;
+namespace Vortiq.Samples.Street;
 
 /// <summary>
 /// The demo's UI: a panel in the top-left corner with a title, the wallet line in rich text (coin and

@@ -1,6 +1,6 @@
 using Vortiq.Engine;
 
-namespace Vortiq.Desktop.Demo;
+namespace Vortiq.Samples.Street;
 
 /// <summary>
 /// A small crossroads built only from the engine layer: grass, a two-lane road with markings, a side

@@ -1,6 +1,6 @@
 using Vortiq.Engine;
 
-namespace Vortiq.Desktop.Demo;
+namespace Vortiq.Samples.Street;
 
 /// <summary>Cars from boxes and cylinders, merged into one mesh each (one draw call per car). Forward is +z.</summary>
 static class CarMeshes

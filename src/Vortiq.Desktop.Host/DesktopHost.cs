@@ -6,23 +6,31 @@ using Vortiq.Engine;
 
 namespace Vortiq.Desktop;
 
-/// <summary>The real window: feeds input, runs the engine's frame, draws the scene graph and the UI.</summary>
-static class DesktopHost
+/// <summary>
+/// The real window: feeds input, runs the engine's frame, draws the scene graph and the UI. Any
+/// executable over the engine runs its registered scenes in it.
+/// </summary>
+public static class DesktopHost
 {
     const int DefaultWidth = 1280, DefaultHeight = 720;
     const float FixedStep = 1f / 60f;
 
-    public static int Run(LaunchOptions options)
+    /// <summary>
+    /// Opens the window titled <paramref name="title"/> and runs frames until it closes (or the
+    /// options' frame count is done); returns the exit code. <paramref name="start"/> runs once the
+    /// data folder is loaded and before the first scene, for the program's own start-up.
+    /// </summary>
+    public static int Run(LaunchOptions options, string title, Action<LaunchOptions>? start = null)
     {
         var launched = StartTime();
         Boot.Start(options.dataDir);
-        Vortiq.Game.GameBoot.Start(options);
+        start?.Invoke(options);
         Engine.Random.InitState(options.seed ?? Environment.TickCount);
 
         var fontLoad = UIFont.BeginLoad();
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Vortiq");
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Vortiq: could not open a window on this display (no usable OpenGL 3.3 context?).");
@@ -179,7 +187,7 @@ static class DesktopHost
     static string FirstScene()
     {
         foreach (var name in SceneManager.SceneNames) return name;
-        return Demo.DemoScene.Name;
+        throw new InvalidOperationException("no scene registered to start in");
     }
 
     static DateTime StartTime()
