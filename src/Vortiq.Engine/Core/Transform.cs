@@ -32,6 +32,12 @@ public class Transform : Component, IEnumerable<Transform>
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>Makes room for <paramref name="more"/> children beyond those present, so attaching them later does not grow the list mid-play.</summary>
+    public void ReserveChildren(int more)
+    {
+        if (more > 0) children.Capacity = Math.Max(children.Capacity, children.Count + more);
+    }
+
     public Vector3 localPosition { get => localPosition_; set { localPosition_ = value; Changed(); } }
     public Quaternion localRotation { get => localRotation_; set { localRotation_ = value; Changed(); } }
     // No layout mark here or on position and rotation: the layout reads unscaled sizes only, and

@@ -47,8 +47,7 @@ internal static class VehicleTemplates
         car.defaultMat = Kit.Lit;
         // Riders become children of the car while aboard: room for a full load up front, so the
         // first boarding of a run does not grow the list in the middle of play.
-        var kids = go.transform.children;
-        kids.Capacity = Math.Max(kids.Capacity, kids.Count + e.capacity);
+        go.transform.ReserveChildren(e.capacity);
     }
 
     // ---- traffic ---------------------------------------------------------------------------

@@ -7,5 +7,5 @@ public class Clickable : Graphic
 {
     public Clickable() => raycastTarget = true;
 
-    protected internal override void Populate(UIDrawList list, in UIDrawArgs args) { }
+    protected override void Populate(UIDrawList list, in UIDrawArgs args) { }
 }

@@ -48,7 +48,7 @@ public class RoundedBox : Graphic
         }
     }
 
-    protected internal override void Populate(UIDrawList list, in UIDrawArgs args)
+    protected override void Populate(UIDrawList list, in UIDrawArgs args)
     {
         var r = args.rect;
         if (r.width <= 0f || r.height <= 0f) return;

@@ -21,7 +21,7 @@ public class ShadowLabel : Label
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     };
 
-    protected internal override void Populate(UIDrawList list, in UIDrawArgs args)
+    protected override void Populate(UIDrawList list, in UIDrawArgs args)
     {
         if (shadowColor.a > 0f)
         {
