@@ -464,11 +464,11 @@ internal static class ChooserStyle
     public static Color YellowDark => MenuStyle.YellowDark;
     public static Color Blue => MenuStyle.Blue;
     public static Color BlueDark => MenuStyle.BlueDark;
-    public static readonly Color Grey = Color.Hex("#9AA3AD");
-    public static readonly Color GreyDark = Color.Hex("#626B75");
+    public static Color Grey => Theme.Grey;
+    public static Color GreyDark => Theme.GreyDark;
     public static Color Cream => MenuStyle.Cream;
     public static Color Ink => MenuStyle.Ink;
-    public static readonly Color Panel = new(0.07f, 0.1f, 0.24f, 0.72f);
+    public static Color Panel => Theme.ChooserPanel;
 
     static readonly Dictionary<string, Sprite> gradients = new(StringComparer.Ordinal);
 

@@ -8,31 +8,30 @@ namespace Vortiq.Game.Content.Menu;
 /// </summary>
 internal static class MenuStyle
 {
-    // Palette.
-    public static readonly Color Yellow = Hex(0xFFC629);
-    public static readonly Color YellowDark = Hex(0xD99A0B);
-    public static readonly Color Orange = Hex(0xFF8A1F);
-    public static readonly Color OrangeDark = Hex(0xC8620B);
-    public static readonly Color Green = Hex(0x4CC94A);
-    public static readonly Color GreenDark = Hex(0x2C8F2E);
-    public static readonly Color Red = Hex(0xF2504A);
-    public static readonly Color RedDark = Hex(0xA82C28);
-    public static readonly Color Blue = Hex(0x3A8CF0);
-    public static readonly Color BlueDark = Hex(0x1F5BB0);
-    public static readonly Color Purple = Hex(0x8E5BE8);
-    public static readonly Color PurpleDark = Hex(0x5E36A8);
-    public static readonly Color Cream = Hex(0xFFF7E6);
-    public static readonly Color CreamDark = Hex(0xE8D6B5);
-    public static readonly Color Ink = Hex(0x3B2A1E);
-    public static readonly Color InkSoft = Hex(0x7A6450);
-    public static readonly Color White = new(1f, 1f, 1f, 1f);
-    public static readonly Color CoinGold = Hex(0xFED518);
-    /// <summary>Translucent navy of the in-game chips.</summary>
-    public static readonly Color Chip = new(0.07f, 0.1f, 0.24f, 0.62f);
-    public static readonly Color Dim = new(0.04f, 0.06f, 0.16f, 0.62f);
-    public static readonly Color Shadow = new(0f, 0f, 0f, 0.28f);
+    // Palette: the theme's warm menu entries.
+    public static readonly Color Yellow = Theme.Yellow;
+    public static readonly Color YellowDark = Theme.YellowDark;
+    public static readonly Color Orange = Theme.Orange;
+    public static readonly Color OrangeDark = Theme.OrangeDark;
+    public static readonly Color Green = Theme.Green;
+    public static readonly Color GreenDark = Theme.GreenDark;
+    public static readonly Color Red = Theme.Red;
+    public static readonly Color RedDark = Theme.RedDark;
+    public static readonly Color Blue = Theme.Blue;
+    public static readonly Color BlueDark = Theme.BlueDark;
+    public static readonly Color Purple = Theme.Purple;
+    public static readonly Color PurpleDark = Theme.PurpleDark;
+    public static readonly Color Cream = Theme.Cream;
+    public static readonly Color CreamDark = Theme.CreamDark;
+    public static readonly Color Ink = Theme.Ink;
+    public static readonly Color InkSoft = Theme.InkSoft;
+    public static readonly Color White = Theme.White;
+    public static readonly Color CoinGold = Theme.CoinGold;
+    public static readonly Color Chip = Theme.Chip;
+    public static readonly Color Dim = Theme.Dim;
+    public static readonly Color Shadow = Theme.Shadow;
 
-    public static Color Hex(int rgb, float a = 1f) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, a);
+    public static Color Hex(int rgb, float a = 1f) => Theme.Hex(rgb, a);
 
     // ---- placement ---------------------------------------------------------------------------
 

@@ -74,10 +74,10 @@ public static class MessageBoxLayout
 /// </summary>
 public static class PopupLook
 {
-    static readonly Color Blue = new(0.20f, 0.60f, 0.96f);
-    static readonly Color Orange = new(1.00f, 0.62f, 0.10f);
-    static readonly Color Red = new(0.95f, 0.36f, 0.30f);
-    static readonly Color Gold = new(1.00f, 0.80f, 0.18f);
+    static readonly Color Blue = Theme.AlertBlue;
+    static readonly Color Orange = Theme.AlertOrange;
+    static readonly Color Red = Theme.AlertRed;
+    static readonly Color Gold = Theme.AlertGold;
 
     /// <summary>Seconds of the open and close tweens.</summary>
     public const float OpenSeconds = 0.28f, CloseSeconds = 0.16f;
