@@ -67,8 +67,10 @@ internal static class MenuStyle
 
     /// <summary>A raised box: its darker shade sits under it like a thick edge.</summary>
     public static RoundedBox Raised(Transform parent, string name, Color color, Color edge, float radius = 22f, float depth = 7f)
+        => RaisedOn(Node(parent, name).gameObject, color, edge, radius, depth);
+
+    public static RoundedBox RaisedOn(GameObject go, Color color, Color edge, float radius = 22f, float depth = 7f)
     {
-        var go = Node(parent, name).gameObject;
         var box = go.AddComponent<RoundedBox>();
         box.color = color;
         box.radius = radius;
@@ -79,8 +81,10 @@ internal static class MenuStyle
 
     /// <summary>A flat panel with a soft drop shadow.</summary>
     public static RoundedBox Panel(Transform parent, string name, Color color, float radius = 28f, float shadow = 10f)
+        => PanelOn(Node(parent, name).gameObject, color, radius, shadow);
+
+    public static RoundedBox PanelOn(GameObject go, Color color, float radius = 28f, float shadow = 10f)
     {
-        var go = Node(parent, name).gameObject;
         var box = go.AddComponent<RoundedBox>();
         box.color = color;
         box.radius = radius;
@@ -106,8 +110,11 @@ internal static class MenuStyle
     /// <summary>Bold, shadowed, best-fit text filling its rectangle.</summary>
     public static ShadowLabel Text(Transform parent, string name, string text, float size, Color color,
         TextAnchor align = TextAnchor.MiddleCenter, float shadowAlpha = 0.35f)
+        => TextOn(Node(parent, name).gameObject, text, size, color, align, shadowAlpha);
+
+    public static ShadowLabel TextOn(GameObject go, string text, float size, Color color,
+        TextAnchor align = TextAnchor.MiddleCenter, float shadowAlpha = 0.35f)
     {
-        var go = Node(parent, name).gameObject;
         var l = go.AddComponent<ShadowLabel>();
         l.text = text;
         l.fontSize = size;
@@ -123,8 +130,12 @@ internal static class MenuStyle
     /// <summary>A text showing a term in the current language.</summary>
     public static ShadowLabel Term(Transform parent, string name, string term, float size, Color color,
         TextAnchor align = TextAnchor.MiddleCenter, bool upper = false, float shadowAlpha = 0.35f)
+        => TermOn(Node(parent, name).gameObject, term, size, color, align, upper, shadowAlpha);
+
+    public static ShadowLabel TermOn(GameObject go, string term, float size, Color color,
+        TextAnchor align = TextAnchor.MiddleCenter, bool upper = false, float shadowAlpha = 0.35f)
     {
-        var l = Text(parent, name, MenuText.Get(term), size, color, align, shadowAlpha);
+        var l = TextOn(go, MenuText.Get(term), size, color, align, shadowAlpha);
         var loc = l.gameObject.AddComponent<LocalizedLabel>();
         loc.term = term;
         loc.upper = upper;
@@ -143,8 +154,12 @@ internal static class MenuStyle
     /// <summary>A raised, glossy button with a shadowed caption (a term) that calls <paramref name="onClick"/>.</summary>
     public static Button Button(Transform parent, string name, string term, Color color, Color edge, Action onClick,
         float fontSize = 40f, float radius = 24f)
+        => ButtonOn(Node(parent, name).gameObject, term, color, edge, onClick, fontSize, radius);
+
+    public static Button ButtonOn(GameObject go, string term, Color color, Color edge, Action onClick,
+        float fontSize = 40f, float radius = 24f)
     {
-        var box = Raised(parent, name, color, edge, radius);
+        var box = RaisedOn(go, color, edge, radius);
         var b = box.gameObject.AddComponent<Button>();
         b.targetGraphic = box;
         b.colors = ButtonColors;
