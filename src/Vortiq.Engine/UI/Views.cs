@@ -49,7 +49,7 @@ public class View
     public RectTransform Realize(Transform? parent)
     {
         if (rect is not null) throw new InvalidOperationException($"view '{Name}' is already realised");
-        var rt = UIFactory.CreateObject(Name, parent);
+        var rt = Create(parent);
         rect = rt;
         Place(rt);
         Build(rt.gameObject);
@@ -75,6 +75,9 @@ public class View
         }
         if (Pivot is Vector2 p) rt.pivot = p;
     }
+
+    /// <summary>Makes the view's object under <paramref name="parent"/>.</summary>
+    protected virtual RectTransform Create(Transform? parent) => UIFactory.CreateObject(Name, parent);
 
     /// <summary>Adds this view's own components, before its children exist.</summary>
     protected virtual void Build(GameObject go) { }
@@ -116,8 +119,9 @@ public class LabelView : View
     public Color? Color { get; init; }
     public bool BestFit { get; init; }
     public float? MinFontSize { get; init; }
-    public bool WordWrap { get; init; } = true;
-    public bool RaycastTarget { get; init; } = true;
+    /// <summary>Left at the label's own defaults unless given.</summary>
+    public bool? WordWrap { get; init; }
+    public bool? RaycastTarget { get; init; }
 
     Label? label;
     public Label Label => label ?? throw new InvalidOperationException($"view '{Name}' is not realised yet");
@@ -131,8 +135,8 @@ public class LabelView : View
         label.color = Color ?? UIFactory.TextColor;
         label.bestFit = BestFit;
         if (MinFontSize is float m) label.minFontSize = m;
-        label.wordWrap = WordWrap;
-        label.raycastTarget = RaycastTarget;
+        if (WordWrap is bool wrap) label.wordWrap = wrap;
+        if (RaycastTarget is bool hit) label.raycastTarget = hit;
     }
 }
 
@@ -157,5 +161,27 @@ public class ButtonView : View
         caption.rectTransform!.Stretch(8f, 4f, 8f, 4f);
         caption.bestFit = true;
         if (OnClick is not null) button.onClick.AddListener(OnClick);
+    }
+}
+
+/// <summary>
+/// A piece made by an existing helper that creates its own object under a parent, so hand-built
+/// widgets can sit in a declared tree; placement, children and <see cref="View.Setup"/> apply as usual.
+/// </summary>
+public sealed class Made<T> : View where T : Component
+{
+    readonly Func<Transform, T> make;
+    T? component;
+
+    public Made(Func<Transform, T> make) => this.make = make;
+
+    /// <summary>What the helper returned.</summary>
+    public T Component => component ?? throw new InvalidOperationException($"view '{Name}' is not realised yet");
+
+    protected override RectTransform Create(Transform? parent)
+    {
+        if (parent is null) throw new ArgumentNullException(nameof(parent), "a made view needs a parent for its helper");
+        component = make(parent);
+        return (RectTransform)component.transform;
     }
 }

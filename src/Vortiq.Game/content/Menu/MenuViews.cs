@@ -107,3 +107,39 @@ internal class PopupWindowView : BoxView
         ShadowDepth = 12f;
     }
 }
+
+/// <summary>
+/// A mission-screen popup filling its parent: the dim full-screen "Popup" holding the paper "Panel",
+/// whose children are <see cref="Content"/>, and the animator that opens and closes it.
+/// </summary>
+internal class MissionPopupView : View
+{
+    public List<View> Content { get; } = new();
+    public ImageView Panel { get; }
+
+    public MissionPopupView(string name, Vector2 size)
+    {
+        Name = name;
+        Fill = Insets.Zero;
+        Panel = new ImageView { Name = "Panel", Color = Theme.Paper, Anchor = new Vector2(0.5f, 0.5f), Size = size };
+        Children.Add(new ImageView
+        {
+            Name = "Popup", Color = Theme.SlateDim, Fill = Insets.Zero, Active = false,
+            Setup = static go => go.AddComponent<CanvasGroup>(),
+            Children = { Panel },
+        });
+    }
+
+    protected override void Build(GameObject go)
+    {
+        // The panel's children are declared by the subclass after this constructor ran.
+        foreach (var v in Content) Panel.Children.Add(v);
+    }
+
+    protected override void Finish(GameObject go)
+    {
+        var animator = go.AddComponent<Animator>();
+        animator.runtimeAnimatorController = MissionScreensLook.PopupController;
+        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+    }
+}
