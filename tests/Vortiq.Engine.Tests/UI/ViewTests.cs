@@ -89,4 +89,27 @@ public class ViewTests
         Assert.Throws<InvalidOperationException>(() => view.Realize(canvas.transform));
         Assert.Throws<InvalidOperationException>(() => new LabelView().Label);
     }
+
+    [Fact]
+    public void MadeViewsAdoptAHelpersObjectAndPlaceIt()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UIFactory.CreateCanvas();
+        var made = new Made<Button>(p => UIFactory.CreateButton(p, "Helper", "Go", new Vector2(10f, 10f)))
+        {
+            Anchor = new Vector2(1f, 1f), Position = new Vector2(-10f, -10f), Size = new Vector2(64f, 64f),
+            Children = { new LabelView { Name = "Badge" } },
+        };
+        var box = new Panel { Name = "Box", Fill = Insets.Zero, Children = { made } };
+        box.Realize(canvas.transform);
+        Assert.Equal("Helper", made.GameObject.name);
+        Assert.Same(made.Component.transform, made.Rect);
+        Assert.Equal(new Rect(1280f - 74f, 10f, 64f, 64f), made.Rect.GetCanvasRect());
+        Assert.Equal(new[] { "Text", "Badge" }, new[] { made.Rect.GetChild(0).name, made.Rect.GetChild(1).name });
+        // Unset label options keep the label's own defaults.
+        var plain = UIFactory.CreateLabel(canvas.transform, "Plain", "");
+        var badge = ((LabelView)made.Children[0]).Label;
+        Assert.Equal((plain.raycastTarget, plain.wordWrap), (badge.raycastTarget, badge.wordWrap));
+        Assert.Throws<ArgumentNullException>(() => new Made<Button>(p => UIFactory.CreateButton(p, "X", "", Vector2.one)).Realize(null));
+    }
 }
