@@ -18,7 +18,8 @@ public readonly record struct Insets(float Left, float Top, float Right, float B
 /// <see cref="Anchor"/> pins anchors and pivot to one point with <see cref="Position"/> and
 /// <see cref="Size"/>; otherwise <see cref="AnchorMin"/>/<see cref="AnchorMax"/> with
 /// <see cref="OffsetMin"/>/<see cref="OffsetMax"/>, or just a <see cref="Size"/>. A
-/// <see cref="Pivot"/> is applied last.
+/// <see cref="Pivot"/> moves the pivot after a fill or a point placement (the rectangle keeps its
+/// anchored position), and before offsets, which are measured about it.
 /// </remarks>
 public class View
 {
@@ -66,12 +67,15 @@ public class View
         else if (Anchor is Vector2 a) rt.Place(a, Position, Size ?? rt.sizeDelta);
         else
         {
+            // The pivot first: offsets are measured about it.
             if (AnchorMin is Vector2 min) rt.anchorMin = min;
             if (AnchorMax is Vector2 max) rt.anchorMax = max;
+            if (Pivot is Vector2 pv) rt.pivot = pv;
             if (Size is Vector2 s) rt.sizeDelta = s;
             if (Position != Vector2.zero) rt.anchoredPosition = Position;
             if (OffsetMin is Vector2 omin) rt.offsetMin = omin;
             if (OffsetMax is Vector2 omax) rt.offsetMax = omax;
+            return;
         }
         if (Pivot is Vector2 p) rt.pivot = p;
     }
