@@ -222,95 +222,154 @@ public static class CarsLayout
 
     static RectTransform BuildPage(Transform parent, MenuManager menu, ScrollRectSnap snap)
     {
-        var page = ChooserStyle.Node(parent, "CarsGui");
-        page.Stretch();
-
-        // Filter tabs in the header row, right of the coin purse: below the purse the coin change
-        // floats after a purchase. Their captions share one size and may take two lines.
-        var tabs = ChooserStyle.Node(page, "Filters");
-        tabs.anchorMin = new Vector2(0f, 1f);
-        tabs.anchorMax = new Vector2(1f, 1f);
-        tabs.pivot = new Vector2(0.5f, 1f);
-        tabs.offsetMin = new Vector2(TabsLeft, -TabsTop - TabHeight);
-        tabs.offsetMax = new Vector2(-24f, -TabsTop);
-        var fit = tabs.gameObject.AddComponent<SharedFontSize>();
-        fit.fontSize = TabFontSize;
-        fit.labels = new Label[Filters.Length];
-        for (int i = 0; i < Filters.Length; i++)
-        {
-            int tab = i;
-            string? first = FirstListed(snap, i);
-            var face = ChooserStyle.Box(tabs, Filters[i].term, Color.white, ChooserStyle.Gradient("tab", ChooserStyle.Orange, ChooserStyle.OrangeDark));
-            var frt = face.rectTransform!;
-            frt.anchorMin = new Vector2((float)i / Filters.Length, 0f);
-            frt.anchorMax = new Vector2((float)(i + 1) / Filters.Length, 1f);
-            frt.offsetMin = new Vector2(4f, 0f);
-            frt.offsetMax = new Vector2(-4f, 0f);
-            var button = face.gameObject.AddComponent<Button>();
-            button.targetGraphic = face;
-            button.onClick.AddListener(() =>
-            {
-                var m = MenuManager.ins;
-                m.ChangeCarFilter(tab);
-                if (first is not null) m.ShowCar(first);
-                SoundManager.ins.PlayFromPool(AudioType.UI_BUTTON);
-            });
-            var caption = ChooserStyle.Text(face.transform, "Text", "", TabFontSize, Color.white);
-            caption.rectTransform!.Stretch(6f, 3f, 6f, 3f);
-            ChooserStyle.Term(caption, Filters[i].term, upper: true);
-            fit.labels[i] = caption;
-        }
-        menu.carFilterListButtons = tabs.gameObject;
-
-        // Arrows beside the carousel, on top of the list.
-        float bandMid = -(BandTop + BandBottom) * 0.5f;
-        var prev = ChooserStyle.Arrow(page, "BtnPrev", -1, () => MenuManager.ins.BtnCarStep(-1), 88f);
-        ChooserStyle.At(prev.rectTransform!, 0f, 1f, 24f, bandMid, 88f, 88f).pivot = new Vector2(0f, 0.5f);
-        var next = ChooserStyle.Arrow(page, "BtnNext", 1, () => MenuManager.ins.BtnCarStep(1), 88f);
-        ChooserStyle.At(next.rectTransform!, 1f, 1f, -24f, bandMid, 88f, 88f).pivot = new Vector2(1f, 0.5f);
-
-        // The vehicle's panel along the bottom.
-        // Its left end leaves the corner to the page's back button.
-        var panel = ChooserStyle.PanelBox(page, "Info", ChooserStyle.Panel);
-        ChooserStyle.At(panel, 0.5f, 0f, 70f, 16f, 1080f, 212f);
-
-        var name = ChooserStyle.Text(panel, "CarName", "", 44f, Color.white, TextAnchor.MiddleLeft);
-        ChooserStyle.At(name.rectTransform!, 0f, 1f, 32f, -14f, 640f, 60f).pivot = new Vector2(0f, 1f);
-        name.gameObject.AddComponent<LocalizedLabel>();
-        menu.carName = name;
-
-        menu.speedSlider = StatRow(panel, "SpeedSlider", "Speed", -92f, 50f, ChooserStyle.Orange).gameObject;
-        menu.passengerSlider = StatRow(panel, "PassengerSlider", "Passengers", -152f, 16f, ChooserStyle.Green).gameObject;
-
-        var buttons = ChooserStyle.At(ChooserStyle.Node(panel, "CarButtons"), 1f, 0.5f, -32f, 0f, 380f, 120f);
-        buttons.pivot = new Vector2(1f, 0.5f);
-        var select = ChooserStyle.Button(buttons, "BtnSelect", "", ChooserStyle.Green, ChooserStyle.GreenDark, () => MenuManager.ins.BtnCarSelect(), 44f);
-        select.rectTransform!.Stretch();
-        ChooserStyle.Term(select.transform.Find("Text")!.GetComponent<Label>()!, "Select", upper: true);
-        var coin = ChooserStyle.Button(buttons, "BtnCoin", "", ChooserStyle.Yellow, ChooserStyle.YellowDark, () => MenuManager.ins.BtnCarCoin(), 44f);
-        coin.rectTransform!.Stretch();
-        var price = coin.transform.Find("Text")!.GetComponent<Label>()!;
-        price.color = ChooserStyle.Ink;
-        price.rectTransform!.Stretch(80f, 8f, 20f, 8f);
-        var icon = ChooserStyle.Text(coin.transform, "Icon", MenuManager.CoinMark, 56f, Color.white);
-        ChooserStyle.At(icon.rectTransform!, 0f, 0.5f, 22f, 0f, 56f, 56f).pivot = new Vector2(0f, 0.5f);
-        coin.gameObject.SetActive(false);
-        menu.carListButtons = buttons.gameObject;
-
-        return page;
+        var page = new CarsPageView(snap);
+        page.Realize(parent);
+        menu.carFilterListButtons = page.Filters.GameObject;
+        menu.carName = page.CarName.Component;
+        menu.speedSlider = page.Speed.Bar.GameObject;
+        menu.passengerSlider = page.Passengers.Bar.GameObject;
+        menu.carListButtons = page.CarButtons.GameObject;
+        return page.Rect;
     }
 
-    static RectTransform StatRow(RectTransform panel, string name, string term, float y, float max, Color fill)
+    /// <summary>The car page's tree; its fields are the parts the menu drives.</summary>
+    sealed class CarsPageView : Panel
     {
-        var caption = ChooserStyle.Text(panel, name + "Caption", "", 28f, new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleLeft);
-        ChooserStyle.At(caption.rectTransform!, 0f, 1f, 32f, y, 190f, 40f).pivot = new Vector2(0f, 0.5f);
-        ChooserStyle.Term(caption, term);
-        var bar = ChooserStyle.Bar(panel, name, max, fill);
-        var rt = bar.rectTransform!;
-        ChooserStyle.At(rt, 0f, 1f, 220f, y, 330f, 30f).pivot = new Vector2(0f, 0.5f);
-        var value = ChooserStyle.Text(rt, "value", "", 30f, Color.white, TextAnchor.MiddleLeft);
-        ChooserStyle.At(value.rectTransform!, 1f, 0.5f, 16f, 0f, 110f, 40f).pivot = new Vector2(0f, 0.5f);
-        return rt;
+        public readonly Panel Filters;
+        public readonly Made<Label> CarName;
+        public readonly StatRowView Speed = new("SpeedSlider", "Speed", -92f, 50f, ChooserStyle.Orange);
+        public readonly StatRowView Passengers = new("PassengerSlider", "Passengers", -152f, 16f, ChooserStyle.Green);
+        public readonly Panel CarButtons;
+        readonly Made<Label>[] captions = new Made<Label>[CarsLayout.Filters.Length];
+
+        public CarsPageView(ScrollRectSnap snap)
+        {
+            Name = "CarsGui";
+            Fill = Insets.Zero;
+            // Filter tabs in the header row, right of the coin purse: below the purse the coin change
+            // floats after a purchase. Their captions share one size and may take two lines.
+            Filters = new Panel
+            {
+                Name = "Filters", AnchorMin = new Vector2(0f, 1f), AnchorMax = new Vector2(1f, 1f), Pivot = new Vector2(0.5f, 1f),
+                OffsetMin = new Vector2(TabsLeft, -TabsTop - TabHeight), OffsetMax = new Vector2(-24f, -TabsTop),
+                Setup = go =>
+                {
+                    var fit = go.AddComponent<SharedFontSize>();
+                    fit.fontSize = TabFontSize;
+                    fit.labels = Array.ConvertAll(captions, c => c.Component);
+                },
+            };
+            int n = CarsLayout.Filters.Length;
+            for (int i = 0; i < n; i++)
+            {
+                int tab = i;
+                string term = CarsLayout.Filters[i].term;
+                string? first = FirstListed(snap, i);
+                captions[i] = new(static p => ChooserStyle.Text(p, "Text", "", TabFontSize, Color.white))
+                {
+                    Fill = new Insets(6f, 3f, 6f, 3f), Setup = go => ChooserStyle.Term(go.GetComponent<Label>()!, term, upper: true),
+                };
+                Filters.Children.Add(new Made<Image>(p => ChooserStyle.Box(p, term, Color.white, ChooserStyle.Gradient("tab", ChooserStyle.Orange, ChooserStyle.OrangeDark)))
+                {
+                    AnchorMin = new Vector2((float)i / n, 0f), AnchorMax = new Vector2((float)(i + 1) / n, 1f),
+                    OffsetMin = new Vector2(4f, 0f), OffsetMax = new Vector2(-4f, 0f),
+                    Children = { captions[i] },
+                    Setup = go =>
+                    {
+                        var button = go.AddComponent<Button>();
+                        button.targetGraphic = go.GetComponent<Image>();
+                        button.onClick.AddListener(() =>
+                        {
+                            var m = MenuManager.ins;
+                            m.ChangeCarFilter(tab);
+                            if (first is not null) m.ShowCar(first);
+                            SoundManager.ins.PlayFromPool(AudioType.UI_BUTTON);
+                        });
+                    },
+                });
+            }
+            Children.Add(Filters);
+
+            // Arrows beside the carousel, on top of the list.
+            float bandMid = -(BandTop + BandBottom) * 0.5f;
+            var arrow = new Vector2(88f, 88f);
+            Children.Add(new Made<Button>(static p => ChooserStyle.Arrow(p, "BtnPrev", -1, () => MenuManager.ins.BtnCarStep(-1), 88f))
+            {
+                Anchor = new Vector2(0f, 1f), Position = new Vector2(24f, bandMid), Size = arrow, Pivot = new Vector2(0f, 0.5f),
+            });
+            Children.Add(new Made<Button>(static p => ChooserStyle.Arrow(p, "BtnNext", 1, () => MenuManager.ins.BtnCarStep(1), 88f))
+            {
+                Anchor = new Vector2(1f, 1f), Position = new Vector2(-24f, bandMid), Size = arrow, Pivot = new Vector2(1f, 0.5f),
+            });
+
+            // The vehicle's panel along the bottom; its left end leaves the corner to the page's back button.
+            CarName = new(static p => ChooserStyle.Text(p, "CarName", "", 44f, Color.white, TextAnchor.MiddleLeft))
+            {
+                Anchor = new Vector2(0f, 1f), Position = new Vector2(32f, -14f), Size = new Vector2(640f, 60f), Pivot = new Vector2(0f, 1f),
+                Setup = static go => go.AddComponent<LocalizedLabel>(),
+            };
+            CarButtons = new Panel
+            {
+                Name = "CarButtons", Anchor = new Vector2(1f, 0.5f), Position = new Vector2(-32f, 0f), Size = new Vector2(380f, 120f), Pivot = new Vector2(1f, 0.5f),
+                Children =
+                {
+                    new Made<Button>(static p => ChooserStyle.Button(p, "BtnSelect", "", ChooserStyle.Green, ChooserStyle.GreenDark, () => MenuManager.ins.BtnCarSelect(), 44f))
+                    {
+                        Fill = Insets.Zero,
+                        Setup = static go => ChooserStyle.Term(go.transform.Find("Text")!.GetComponent<Label>()!, "Select", upper: true),
+                    },
+                    new Made<Button>(static p => ChooserStyle.Button(p, "BtnCoin", "", ChooserStyle.Yellow, ChooserStyle.YellowDark, () => MenuManager.ins.BtnCarCoin(), 44f))
+                    {
+                        Fill = Insets.Zero, Active = false,
+                        Setup = static go =>
+                        {
+                            var price = go.transform.Find("Text")!.GetComponent<Label>()!;
+                            price.color = ChooserStyle.Ink;
+                            price.rectTransform!.Stretch(80f, 8f, 20f, 8f);
+                        },
+                        Children =
+                        {
+                            new Made<Label>(static p => ChooserStyle.Text(p, "Icon", MenuManager.CoinMark, 56f, Color.white))
+                            {
+                                Anchor = new Vector2(0f, 0.5f), Position = new Vector2(22f, 0f), Size = new Vector2(56f, 56f), Pivot = new Vector2(0f, 0.5f),
+                            },
+                        },
+                    },
+                },
+            };
+            Children.Add(new Made<RectTransform>(static p => ChooserStyle.PanelBox(p, "Info", ChooserStyle.Panel))
+            {
+                Anchor = new Vector2(0.5f, 0f), Position = new Vector2(70f, 16f), Size = new Vector2(1080f, 212f),
+                Children = { CarName, Speed.Caption, Speed.Bar, Passengers.Caption, Passengers.Bar, CarButtons },
+            });
+        }
+    }
+
+    /// <summary>A caption, a value bar and the value beside it, one row of the vehicle's panel.</summary>
+    sealed class StatRowView
+    {
+        public readonly Made<Label> Caption;
+        public readonly Made<Slider> Bar;
+
+        public StatRowView(string name, string term, float y, float max, Color fill)
+        {
+            Caption = new(p => ChooserStyle.Text(p, name + "Caption", "", 28f, new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleLeft))
+            {
+                Anchor = new Vector2(0f, 1f), Position = new Vector2(32f, y), Size = new Vector2(190f, 40f), Pivot = new Vector2(0f, 0.5f),
+                Setup = go => ChooserStyle.Term(go.GetComponent<Label>()!, term),
+            };
+            Bar = new(p => ChooserStyle.Bar(p, name, max, fill))
+            {
+                Anchor = new Vector2(0f, 1f), Position = new Vector2(220f, y), Size = new Vector2(330f, 30f), Pivot = new Vector2(0f, 0.5f),
+                Children =
+                {
+                    new Made<Label>(static p => ChooserStyle.Text(p, "value", "", 30f, Color.white, TextAnchor.MiddleLeft))
+                    {
+                        Anchor = new Vector2(1f, 0.5f), Position = new Vector2(16f, 0f), Size = new Vector2(110f, 40f), Pivot = new Vector2(0f, 0.5f),
+                    },
+                },
+            };
+        }
     }
 
     /// <summary>The first vehicle in the list that belongs to the tab, if any.</summary>
@@ -464,11 +523,11 @@ internal static class ChooserStyle
     public static Color YellowDark => MenuStyle.YellowDark;
     public static Color Blue => MenuStyle.Blue;
     public static Color BlueDark => MenuStyle.BlueDark;
-    public static readonly Color Grey = Color.Hex("#9AA3AD");
-    public static readonly Color GreyDark = Color.Hex("#626B75");
+    public static Color Grey => Theme.Grey;
+    public static Color GreyDark => Theme.GreyDark;
     public static Color Cream => MenuStyle.Cream;
     public static Color Ink => MenuStyle.Ink;
-    public static readonly Color Panel = new(0.07f, 0.1f, 0.24f, 0.72f);
+    public static Color Panel => Theme.ChooserPanel;
 
     static readonly Dictionary<string, Sprite> gradients = new(StringComparer.Ordinal);
 

@@ -22,71 +22,130 @@ public static class ExitBoxLayout
     public static ExitBox Build(Transform parent)
     {
         using var scope = Runtime.World.Construct();
-        var root = UIFactory.CreateObject("ExitBox", parent);
-        root.Stretch();
-        var box = root.gameObject.AddComponent<ExitBox>();
+        var view = new ExitBoxView();
+        view.Realize(parent);
+        return view.Box;
+    }
 
-        var gui = UIFactory.CreateObject("ExitBoxGui", root);
-        gui.Stretch();
-        var animator = gui.gameObject.AddComponent<Animator>();
-        animator.runtimeAnimatorController = PopupLook.PopupController;
-        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
-        animator.keepAnimatorStateOnDisable = true;
-        box.exitBoxGui = gui.gameObject;
+    /// <summary>The popup's tree; its fields are the parts the box drives.</summary>
+    sealed class ExitBoxView : Panel
+    {
+        public readonly Panel Gui;
+        public readonly PopupWindowView Window;
+        public readonly Panel Apps;
+        public readonly Panel Content;
+        ExitBox? box;
+        public ExitBox Box => box!;
 
-        var popup = PopupLook.Backdrop(gui);
-        var window = PopupLook.Window(popup.transform, new Vector2(WindowSize.x, QuestionOnlyHeight));
-        box.window = window;
-        box.listHeight = WindowSize.y;
-        box.questionHeight = QuestionOnlyHeight;
+        public ExitBoxView()
+        {
+            Name = "ExitBox";
+            Fill = Insets.Zero;
+            var size = new Vector2(340f, 104f);
+            Content = new Panel
+            {
+                Name = "Content", AnchorMin = new Vector2(0f, 0f), AnchorMax = new Vector2(0f, 1f), Pivot = new Vector2(0f, 0.5f), Size = Vector2.zero,
+                Setup = static go =>
+                {
+                    var row = go.AddComponent<HorizontalLayout>();
+                    row.spacing = Theme.RowGap;
+                    row.padding = new RectOffset(14f, 14f, 3f, 3f);
+                    row.childAlignment = TextAnchor.MiddleLeft;
+                    go.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+                },
+            };
+            Apps = new Panel
+            {
+                Name = "Apps", Size = new Vector2(WindowSize.x - 60f, 262f),
+                Children =
+                {
+                    new TextView
+                    {
+                        Name = "MoreGames", Term = "MoreGames", FontSize = Theme.CaptionSize, Color = Theme.InkSoft, ShadowAlpha = 0f,
+                        Anchor = new Vector2(0.5f, 1f), Size = new Vector2(WindowSize.x - 100f, 40f),
+                    },
+                    new BoxView
+                    {
+                        Name = "List", Color = Theme.CreamDark, Radius = 24f, ShadowDepth = 0f, ShadowColor = new Color(0f, 0f, 0f, 0f),
+                        Anchor = new Vector2(0.5f, 0f), Size = new Vector2(WindowSize.x - 60f, 222f),
+                        Children = { Content },
+                        Setup = go =>
+                        {
+                            var scroll = go.AddComponent<ScrollRect>();
+                            scroll.horizontal = true;
+                            scroll.vertical = false;
+                            scroll.content = Content.Rect;
+                        },
+                    },
+                },
+            };
+            Window = new PopupWindowView
+            {
+                Size = new Vector2(WindowSize.x, QuestionOnlyHeight),
+                Children =
+                {
+                    new Panel
+                    {
+                        Name = "Body", Fill = new Insets(Theme.PopupMargin, Theme.PopupMargin, Theme.PopupMargin, 150f),
+                        Setup = static go =>
+                        {
+                            var stack = go.AddComponent<VerticalLayout>();
+                            stack.childAlignment = TextAnchor.MiddleCenter;
+                            stack.spacing = Theme.StackGap;
+                        },
+                        Children =
+                        {
+                            new TextView
+                            {
+                                Name = "Text", Term = "ExitQuestion", FontSize = Theme.QuestionSize, Color = Theme.Ink, ShadowAlpha = 0f,
+                                Size = new Vector2(WindowSize.x - 80f, 150f), MinFontSize = 20f,
+                            },
+                            Apps,
+                        },
+                    },
+                    new MenuButtonView
+                    {
+                        Name = "BtnYes", Term = "BtnYes", Style = Theme.Stop, FontSize = Theme.PopupButtonSize, OnClick = () => Box.BtnYes(),
+                        Anchor = new Vector2(0.5f, 0f), Position = new Vector2(-190f, 38f), Size = size,
+                    },
+                    new MenuButtonView
+                    {
+                        Name = "BtnNo", Term = "BtnNo", Style = Theme.Go, FontSize = Theme.PopupButtonSize, OnClick = () => Box.Close(),
+                        Anchor = new Vector2(0.5f, 0f), Position = new Vector2(190f, 38f), Size = size,
+                    },
+                },
+            };
+            Gui = new Panel
+            {
+                Name = "ExitBoxGui", Fill = Insets.Zero,
+                Children = { new PopupBackdropView { Children = { Window } } },
+                Setup = static go =>
+                {
+                    var animator = go.AddComponent<Animator>();
+                    animator.runtimeAnimatorController = PopupLook.PopupController;
+                    animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+                    animator.keepAnimatorStateOnDisable = true;
+                },
+            };
+            Children.Add(Gui);
+        }
 
-        var body = UIFactory.CreateObject("Body", window);
-        body.Stretch(30f, 30f, 30f, 150f);
-        var stack = body.gameObject.AddComponent<VerticalLayout>();
-        stack.childAlignment = TextAnchor.MiddleCenter;
-        stack.spacing = 10f;
+        protected override void Build(GameObject go) => box = go.AddComponent<ExitBox>();
 
-        var question = MenuStyle.Term(body, "Text", "ExitQuestion", 48f, MenuStyle.Ink, shadowAlpha: 0f);
-        question.rectTransform!.sizeDelta = new Vector2(WindowSize.x - 80f, 150f);
-        question.minFontSize = 20f;
-
-        var apps = UIFactory.CreateObject("Apps", body);
-        apps.sizeDelta = new Vector2(WindowSize.x - 60f, 262f);
-        box.appsPanel = apps.gameObject;
-        var caption = MenuStyle.Term(apps, "MoreGames", "MoreGames", 30f, MenuStyle.InkSoft, shadowAlpha: 0f);
-        caption.rectTransform!.Place(new Vector2(0.5f, 1f), Vector2.zero, new Vector2(WindowSize.x - 100f, 40f));
-
-        var list = MenuStyle.Panel(apps, "List", MenuStyle.CreamDark, 24f, 0f);
-        list.shadowColor = new Color(0f, 0f, 0f, 0f);
-        list.gloss = 0f;
-        list.rectTransform!.Place(new Vector2(0.5f, 0f), Vector2.zero, new Vector2(WindowSize.x - 60f, 222f));
-        var scroll = list.gameObject.AddComponent<ScrollRect>();
-        scroll.horizontal = true;
-        scroll.vertical = false;
-        var content = UIFactory.CreateObject("Content", list.transform);
-        content.anchorMin = new Vector2(0f, 0f);
-        content.anchorMax = new Vector2(0f, 1f);
-        content.pivot = new Vector2(0f, 0.5f);
-        content.sizeDelta = new Vector2(0f, 0f);
-        var row = content.gameObject.AddComponent<HorizontalLayout>();
-        row.spacing = 16f;
-        row.padding = new RectOffset(14f, 14f, 3f, 3f);
-        row.childAlignment = TextAnchor.MiddleLeft;
-        content.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
-        scroll.content = content;
-
-        var item = Vortiq.Engine.Object.Instantiate(AppItem, content);
-        item.SetActive(false);
-        box.appItem = item;
-        apps.gameObject.SetActive(false);
-
-        var size = new Vector2(340f, 104f);
-        var yes = MenuStyle.Button(window, "BtnYes", "BtnYes", MenuStyle.Red, MenuStyle.RedDark, box.BtnYes, 44f);
-        yes.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(-190f, 38f), size);
-        var no = MenuStyle.Button(window, "BtnNo", "BtnNo", MenuStyle.Green, MenuStyle.GreenDark, box.Close, 44f);
-        no.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(190f, 38f), size);
-        gui.gameObject.SetActive(false); // Show brings it up
-        return box;
+        protected override void Finish(GameObject go)
+        {
+            var b = Box;
+            b.exitBoxGui = Gui.GameObject;
+            b.window = Window.Rect;
+            b.listHeight = WindowSize.y;
+            b.questionHeight = QuestionOnlyHeight;
+            b.appsPanel = Apps.GameObject;
+            var item = Vortiq.Engine.Object.Instantiate(AppItem, Content.Rect);
+            item.SetActive(false);
+            b.appItem = item;
+            Apps.GameObject.SetActive(false);
+            Gui.GameObject.SetActive(false); // Show brings it up
+        }
     }
 
     static void BuildItem(GameObject go)

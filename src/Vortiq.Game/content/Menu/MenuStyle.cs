@@ -8,31 +8,30 @@ namespace Vortiq.Game.Content.Menu;
 /// </summary>
 internal static class MenuStyle
 {
-    // Palette.
-    public static readonly Color Yellow = Hex(0xFFC629);
-    public static readonly Color YellowDark = Hex(0xD99A0B);
-    public static readonly Color Orange = Hex(0xFF8A1F);
-    public static readonly Color OrangeDark = Hex(0xC8620B);
-    public static readonly Color Green = Hex(0x4CC94A);
-    public static readonly Color GreenDark = Hex(0x2C8F2E);
-    public static readonly Color Red = Hex(0xF2504A);
-    public static readonly Color RedDark = Hex(0xA82C28);
-    public static readonly Color Blue = Hex(0x3A8CF0);
-    public static readonly Color BlueDark = Hex(0x1F5BB0);
-    public static readonly Color Purple = Hex(0x8E5BE8);
-    public static readonly Color PurpleDark = Hex(0x5E36A8);
-    public static readonly Color Cream = Hex(0xFFF7E6);
-    public static readonly Color CreamDark = Hex(0xE8D6B5);
-    public static readonly Color Ink = Hex(0x3B2A1E);
-    public static readonly Color InkSoft = Hex(0x7A6450);
-    public static readonly Color White = new(1f, 1f, 1f, 1f);
-    public static readonly Color CoinGold = Hex(0xFED518);
-    /// <summary>Translucent navy of the in-game chips.</summary>
-    public static readonly Color Chip = new(0.07f, 0.1f, 0.24f, 0.62f);
-    public static readonly Color Dim = new(0.04f, 0.06f, 0.16f, 0.62f);
-    public static readonly Color Shadow = new(0f, 0f, 0f, 0.28f);
+    // Palette: the theme's warm menu entries.
+    public static readonly Color Yellow = Theme.Yellow;
+    public static readonly Color YellowDark = Theme.YellowDark;
+    public static readonly Color Orange = Theme.Orange;
+    public static readonly Color OrangeDark = Theme.OrangeDark;
+    public static readonly Color Green = Theme.Green;
+    public static readonly Color GreenDark = Theme.GreenDark;
+    public static readonly Color Red = Theme.Red;
+    public static readonly Color RedDark = Theme.RedDark;
+    public static readonly Color Blue = Theme.Blue;
+    public static readonly Color BlueDark = Theme.BlueDark;
+    public static readonly Color Purple = Theme.Purple;
+    public static readonly Color PurpleDark = Theme.PurpleDark;
+    public static readonly Color Cream = Theme.Cream;
+    public static readonly Color CreamDark = Theme.CreamDark;
+    public static readonly Color Ink = Theme.Ink;
+    public static readonly Color InkSoft = Theme.InkSoft;
+    public static readonly Color White = Theme.White;
+    public static readonly Color CoinGold = Theme.CoinGold;
+    public static readonly Color Chip = Theme.Chip;
+    public static readonly Color Dim = Theme.Dim;
+    public static readonly Color Shadow = Theme.Shadow;
 
-    public static Color Hex(int rgb, float a = 1f) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, a);
+    public static Color Hex(int rgb, float a = 1f) => Theme.Hex(rgb, a);
 
     // ---- placement ---------------------------------------------------------------------------
 
@@ -68,8 +67,10 @@ internal static class MenuStyle
 
     /// <summary>A raised box: its darker shade sits under it like a thick edge.</summary>
     public static RoundedBox Raised(Transform parent, string name, Color color, Color edge, float radius = 22f, float depth = 7f)
+        => RaisedOn(Node(parent, name).gameObject, color, edge, radius, depth);
+
+    public static RoundedBox RaisedOn(GameObject go, Color color, Color edge, float radius = 22f, float depth = 7f)
     {
-        var go = Node(parent, name).gameObject;
         var box = go.AddComponent<RoundedBox>();
         box.color = color;
         box.radius = radius;
@@ -80,8 +81,10 @@ internal static class MenuStyle
 
     /// <summary>A flat panel with a soft drop shadow.</summary>
     public static RoundedBox Panel(Transform parent, string name, Color color, float radius = 28f, float shadow = 10f)
+        => PanelOn(Node(parent, name).gameObject, color, radius, shadow);
+
+    public static RoundedBox PanelOn(GameObject go, Color color, float radius = 28f, float shadow = 10f)
     {
-        var go = Node(parent, name).gameObject;
         var box = go.AddComponent<RoundedBox>();
         box.color = color;
         box.radius = radius;
@@ -107,8 +110,11 @@ internal static class MenuStyle
     /// <summary>Bold, shadowed, best-fit text filling its rectangle.</summary>
     public static ShadowLabel Text(Transform parent, string name, string text, float size, Color color,
         TextAnchor align = TextAnchor.MiddleCenter, float shadowAlpha = 0.35f)
+        => TextOn(Node(parent, name).gameObject, text, size, color, align, shadowAlpha);
+
+    public static ShadowLabel TextOn(GameObject go, string text, float size, Color color,
+        TextAnchor align = TextAnchor.MiddleCenter, float shadowAlpha = 0.35f)
     {
-        var go = Node(parent, name).gameObject;
         var l = go.AddComponent<ShadowLabel>();
         l.text = text;
         l.fontSize = size;
@@ -124,8 +130,12 @@ internal static class MenuStyle
     /// <summary>A text showing a term in the current language.</summary>
     public static ShadowLabel Term(Transform parent, string name, string term, float size, Color color,
         TextAnchor align = TextAnchor.MiddleCenter, bool upper = false, float shadowAlpha = 0.35f)
+        => TermOn(Node(parent, name).gameObject, term, size, color, align, upper, shadowAlpha);
+
+    public static ShadowLabel TermOn(GameObject go, string term, float size, Color color,
+        TextAnchor align = TextAnchor.MiddleCenter, bool upper = false, float shadowAlpha = 0.35f)
     {
-        var l = Text(parent, name, MenuText.Get(term), size, color, align, shadowAlpha);
+        var l = TextOn(go, MenuText.Get(term), size, color, align, shadowAlpha);
         var loc = l.gameObject.AddComponent<LocalizedLabel>();
         loc.term = term;
         loc.upper = upper;
@@ -144,8 +154,12 @@ internal static class MenuStyle
     /// <summary>A raised, glossy button with a shadowed caption (a term) that calls <paramref name="onClick"/>.</summary>
     public static Button Button(Transform parent, string name, string term, Color color, Color edge, Action onClick,
         float fontSize = 40f, float radius = 24f)
+        => ButtonOn(Node(parent, name).gameObject, term, color, edge, onClick, fontSize, radius);
+
+    public static Button ButtonOn(GameObject go, string term, Color color, Color edge, Action onClick,
+        float fontSize = 40f, float radius = 24f)
     {
-        var box = Raised(parent, name, color, edge, radius);
+        var box = RaisedOn(go, color, edge, radius);
         var b = box.gameObject.AddComponent<Button>();
         b.targetGraphic = box;
         b.colors = ButtonColors;

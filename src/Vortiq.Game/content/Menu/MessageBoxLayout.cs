@@ -16,55 +16,61 @@ public static class MessageBoxLayout
     {
         // The box finds its children when it wakes: wake it once the tree is complete.
         using var scope = Runtime.World.Construct();
-        var root = UIFactory.CreateObject("MessageBox", parent);
-        root.Stretch();
-        var animator = root.gameObject.AddComponent<Animator>();
-        animator.runtimeAnimatorController = PopupLook.PopupController;
-        animator.updateMode = AnimatorUpdateMode.UnscaledTime; // popups animate while the game is paused
-        animator.keepAnimatorStateOnDisable = true;
+        var view = new MessageBoxView();
+        view.Realize(parent);
+        return view.Box;
+    }
 
-        var popup = PopupLook.Backdrop(root);
-        var window = PopupLook.Window(popup.transform, WindowSize);
+    sealed class MessageBoxView : Panel
+    {
+        MessageBox? box;
+        public MessageBox Box => box!;
 
-        var icon = UIFactory.CreateImage(window, "Icon", Color.white);
-        icon.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(120f, 120f));
-        icon.rectTransform.pivot = new Vector2(0.5f, 0.5f); // sits on the window's top edge
-        icon.raycastTarget = false;
-        icon.gameObject.SetActive(false);
+        public MessageBoxView()
+        {
+            Name = "MessageBox";
+            Fill = Insets.Zero;
+            var half = new Vector2(320f, 100f);
+            var bottom = new Vector2(0.5f, 0f);
+            Children.Add(new PopupBackdropView
+            {
+                Children =
+                {
+                    new PopupWindowView
+                    {
+                        Size = WindowSize,
+                        Children =
+                        {
+                            // Sits on the window's top edge.
+                            new ImageView { Name = "Icon", Anchor = new Vector2(0.5f, 1f), Size = new Vector2(120f, 120f), Pivot = new Vector2(0.5f, 0.5f), RaycastTarget = false, Active = false },
+                            new TextView { Name = "Text", FontSize = Theme.MessageSize, Color = Theme.Ink, ShadowAlpha = 0f, MinFontSize = 18f, Fill = new Insets(50f, 72f, 50f, 150f) },
+                            new PopupButtonView { Name = "ButtonOk", Style = Theme.Go, OnClick = () => Box.BtnOk(), Anchor = bottom, Position = new Vector2(-178f, 36f), Size = half, Active = false },
+                            new PopupButtonView { Name = "ButtonCancel", Style = Theme.Stop, OnClick = () => Box.BtnCancel(), Anchor = bottom, Position = new Vector2(178f, 36f), Size = half, Active = false },
+                            new PopupButtonView { Name = "ButtonFull", Style = Theme.Info, OnClick = () => Box.BtnFull(), Anchor = bottom, Position = new Vector2(0f, 36f), Size = new Vector2(440f, 100f), Active = false },
+                            new ImageView
+                            {
+                                Name = "Waiting", Color = Theme.Orange, Sprite = PopupLook.SpinnerSprite, RaycastTarget = false, Active = false,
+                                Anchor = bottom, Position = new Vector2(0f, 50f), Size = new Vector2(96f, 96f), Setup = static go => go.AddComponent<Spinner>(),
+                            },
+                        },
+                    },
+                },
+            });
+        }
 
-        var text = MenuStyle.InkText(window, "Text", "", 42f);
-        text.rectTransform!.Stretch(50f, 72f, 50f, 150f);
-        text.minFontSize = 18f;
+        protected override void Build(GameObject go)
+        {
+            var animator = go.AddComponent<Animator>();
+            animator.runtimeAnimatorController = PopupLook.PopupController;
+            animator.updateMode = AnimatorUpdateMode.UnscaledTime; // popups animate while the game is paused
+            animator.keepAnimatorStateOnDisable = true;
+        }
 
-        var box = root.gameObject.AddComponent<MessageBox>();
-        var size = new Vector2(320f, 100f);
-        var ok = PopupLook.Button(window, "ButtonOk", MenuStyle.Green, MenuStyle.GreenDark, size);
-        ok.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(-178f, 36f), size);
-        ok.rectTransform.pivot = new Vector2(0.5f, 0f);
-        ok.onClick.AddListener(box.BtnOk);
-
-        var cancel = PopupLook.Button(window, "ButtonCancel", MenuStyle.Red, MenuStyle.RedDark, size);
-        cancel.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(178f, 36f), size);
-        cancel.rectTransform.pivot = new Vector2(0.5f, 0f);
-        cancel.onClick.AddListener(box.BtnCancel);
-
-        var fullSize = new Vector2(440f, 100f);
-        var full = PopupLook.Button(window, "ButtonFull", MenuStyle.Blue, MenuStyle.BlueDark, fullSize);
-        full.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), fullSize);
-        full.onClick.AddListener(box.BtnFull);
-
-        var wait = UIFactory.CreateImage(window, "Waiting", MenuStyle.Orange, PopupLook.SpinnerSprite);
-        wait.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(96f, 96f));
-        wait.raycastTarget = false;
-        wait.gameObject.AddComponent<Spinner>();
-
-        ok.gameObject.SetActive(false);
-        cancel.gameObject.SetActive(false);
-        full.gameObject.SetActive(false);
-        wait.gameObject.SetActive(false);
-
-        box.alertIcons = PopupLook.AlertIcon;
-        return box;
+        protected override void Finish(GameObject go)
+        {
+            box = go.AddComponent<MessageBox>();
+            box.alertIcons = PopupLook.AlertIcon;
+        }
     }
 }
 
@@ -74,10 +80,10 @@ public static class MessageBoxLayout
 /// </summary>
 public static class PopupLook
 {
-    static readonly Color Blue = new(0.20f, 0.60f, 0.96f);
-    static readonly Color Orange = new(1.00f, 0.62f, 0.10f);
-    static readonly Color Red = new(0.95f, 0.36f, 0.30f);
-    static readonly Color Gold = new(1.00f, 0.80f, 0.18f);
+    static readonly Color Blue = Theme.AlertBlue;
+    static readonly Color Orange = Theme.AlertOrange;
+    static readonly Color Red = Theme.AlertRed;
+    static readonly Color Gold = Theme.AlertGold;
 
     /// <summary>Seconds of the open and close tweens.</summary>
     public const float OpenSeconds = 0.28f, CloseSeconds = 0.16f;
@@ -129,8 +135,14 @@ public static class PopupLook
     /// <summary>A raised glossy button with a white best-fit caption in its child "Label" (set by code).</summary>
     public static Button Button(Transform parent, string name, Color color, Color edge, Vector2 size, float fontSize = 40f)
     {
-        var box = MenuStyle.Raised(parent, name, color, edge, 26f);
-        box.rectTransform!.sizeDelta = size;
+        var go = MenuStyle.Node(parent, name).gameObject;
+        ((RectTransform)go.transform).sizeDelta = size;
+        return ButtonOn(go, color, edge, fontSize);
+    }
+
+    public static Button ButtonOn(GameObject go, Color color, Color edge, float fontSize = 40f)
+    {
+        var box = MenuStyle.RaisedOn(go, color, edge, 26f);
         var button = box.gameObject.AddComponent<Button>();
         button.targetGraphic = box;
         button.colors = MenuStyle.ButtonColors;

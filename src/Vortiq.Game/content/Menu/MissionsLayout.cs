@@ -1,4 +1,5 @@
 using Vortiq.Engine;
+using Vortiq.Game.Content.Menu;
 
 namespace Vortiq.Game;
 
@@ -171,19 +172,19 @@ public static class MissionsLayout
 /// <summary>The look the mission and statistics screens share: colours, popup frame and animator, buttons, tick.</summary>
 internal static class MissionScreensLook
 {
-    public static readonly Color Dim = new(0.05f, 0.08f, 0.15f, 0.65f);
-    public static readonly Color PanelBack = new(0.98f, 0.96f, 0.9f);
-    public static readonly Color HeaderBack = new(0.2f, 0.55f, 0.95f);
-    public static readonly Color ListBack = new(0.88f, 0.85f, 0.76f);
-    public static readonly Color RowBack = new(1f, 1f, 1f);
-    public static readonly Color Highlight = new(1f, 0.85f, 0.3f, 0.55f);
-    public static readonly Color Ink = new(0.2f, 0.2f, 0.25f);
-    public static readonly Color Blue = new(0.2f, 0.55f, 0.95f);
-    public static readonly Color Green = new(0.3f, 0.72f, 0.25f);
-    public static readonly Color Orange = new(1f, 0.58f, 0.1f);
-    public static readonly Color Red = new(0.92f, 0.25f, 0.22f);
-    public static readonly Color BadgeRed = new(0.95f, 0.15f, 0.15f);
-    public static readonly Color Cream = new(1f, 0.95f, 0.75f);
+    public static readonly Color Dim = Theme.SlateDim;
+    public static readonly Color PanelBack = Theme.Paper;
+    public static readonly Color HeaderBack = Theme.SlateHeader;
+    public static readonly Color ListBack = Theme.PaperDark;
+    public static readonly Color RowBack = Theme.RowBack;
+    public static readonly Color Highlight = Theme.RowHighlight;
+    public static readonly Color Ink = Theme.SlateInk;
+    public static readonly Color Blue = Theme.SlateBlue;
+    public static readonly Color Green = Theme.SlateGreen;
+    public static readonly Color Orange = Theme.SlateOrange;
+    public static readonly Color Red = Theme.SlateRed;
+    public static readonly Color BadgeRed = Theme.BadgeRed;
+    public static readonly Color Cream = Theme.SlateCream;
 
     static AnimatorController? popupController;
     static Texture2D? stripes;

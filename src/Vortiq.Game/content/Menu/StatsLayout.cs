@@ -1,4 +1,5 @@
 using Vortiq.Engine;
+using Vortiq.Game.Content.Menu;
 
 namespace Vortiq.Game;
 
@@ -14,60 +15,106 @@ public static class StatsLayout
     public static StatsManager Build(Transform parent)
     {
         using var scope = Runtime.World.Construct();
-        var (root, panel) = MissionScreensLook.Popup(parent, "StatsPopup", new Vector2(920f, 620f));
-        var stats = root.AddComponent<StatsManager>();
-
-        MissionScreensLook.Header(panel, "Stats", 84f);
-        MissionScreensLook.CloseButton(panel).onClick.AddListener(stats.Close);
-
-        // Map chooser.
-        var chooser = UIFactory.CreateObject("Map", panel);
-        chooser.Place(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(560f, 64f));
-        var left = Arrow(chooser, "ButtonLeft", "<");
-        left.rectTransform!.Place(new Vector2(0f, 0.5f), Vector2.zero, new Vector2(72f, 64f));
-        left.onClick.AddListener(stats.BtnLeft);
-        var right = Arrow(chooser, "ButtonRight", ">");
-        right.rectTransform!.Place(new Vector2(1f, 0.5f), Vector2.zero, new Vector2(72f, 64f));
-        right.onClick.AddListener(stats.BtnRight);
-        var name = UIFactory.CreateLabel(chooser, "mapName", "", 40f, TextAnchor.MiddleCenter, MissionScreensLook.Ink);
-        name.rectTransform!.Stretch(84f, 0f, 84f, 0f);
-        name.bestFit = true;
-
-        // Chart.
-        var chart = UIFactory.CreateImage(panel, "Chart", MissionScreensLook.ListBack);
-        chart.raycastTarget = false;
-        chart.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(ChartWidth, ChartHeight + 50f));
-        int n = StatsManager.KeptScores;
-        var bars = new Slider?[n];
-        var scores = new Label?[n];
-        float step = ChartWidth / n;
-        for (int i = 0; i < n; i++)
-        {
-            float x = step * (i + 0.5f) - ChartWidth * 0.5f;
-            bars[i] = Bar(chart.transform, i, new Vector2(x, 12f));
-            var label = UIFactory.CreateLabel(chart.transform, "Score" + i, "0", 24f, TextAnchor.MiddleCenter, MissionScreensLook.Ink);
-            label.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(x, -6f), new Vector2(step - 4f, 34f));
-            label.bestFit = true;
-            scores[i] = label;
-        }
-
-        // Totals.
-        var info = UIFactory.CreateObject("Info", panel);
-        info.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(ChartWidth, 90f));
-        var total = Figure(info, "TotalPlay", "Plays", 0);
-        var best = Figure(info, "BestScore", "best", 1);
-        var daily = Figure(info, "DailyScore", "TodayBest", 2);
-
-        stats.bars = bars;
-        stats.scores = scores;
-        stats.mapName = name;
-        stats.totalPlay = total;
-        stats.bestScore = best;
-        stats.dailyScore = daily;
-        return stats;
+        var view = new StatsView();
+        view.Realize(parent);
+        return view.Stats;
     }
 
-    static Button Arrow(RectTransform chooser, string name, string glyph)
+    sealed class StatsView : MissionPopupView
+    {
+        readonly Made<Button> close = new(static p => MissionScreensLook.CloseButton(p));
+        readonly Made<Button> left, right;
+        readonly LabelView mapName = new()
+        {
+            Name = "mapName", FontSize = 40f, Color = Theme.SlateInk, BestFit = true, Fill = new Insets(84f, 0f, 84f, 0f),
+        };
+        readonly Made<Slider>[] bars = new Made<Slider>[StatsManager.KeptScores];
+        readonly LabelView[] scores = new LabelView[StatsManager.KeptScores];
+        readonly FigureView total = new("TotalPlay", "Plays", 0), best = new("BestScore", "best", 1), daily = new("DailyScore", "TodayBest", 2);
+        StatsManager? stats;
+        public StatsManager Stats => stats!;
+
+        public StatsView() : base("StatsPopup", new Vector2(920f, 620f))
+        {
+            var arrow = new Vector2(72f, 64f);
+            left = new(static p => Arrow(p, "ButtonLeft", "<")) { Anchor = new Vector2(0f, 0.5f), Size = arrow };
+            right = new(static p => Arrow(p, "ButtonRight", ">")) { Anchor = new Vector2(1f, 0.5f), Size = arrow };
+            var chart = new ImageView
+            {
+                Name = "Chart", Color = Theme.PaperDark, RaycastTarget = false,
+                Anchor = new Vector2(0.5f, 1f), Position = new Vector2(0f, -180f), Size = new Vector2(ChartWidth, ChartHeight + 50f),
+            };
+            int n = StatsManager.KeptScores;
+            float step = ChartWidth / n;
+            for (int i = 0; i < n; i++)
+            {
+                int index = i;
+                float x = step * (i + 0.5f) - ChartWidth * 0.5f;
+                bars[i] = new(p => Bar(p, index, new Vector2(x, 12f)));
+                scores[i] = new LabelView
+                {
+                    Name = "Score" + i, Text = "0", FontSize = 24f, Color = Theme.SlateInk, BestFit = true,
+                    Anchor = new Vector2(0.5f, 1f), Position = new Vector2(x, -6f), Size = new Vector2(step - 4f, 34f),
+                };
+                chart.Children.Add(bars[i]);
+                chart.Children.Add(scores[i]);
+            }
+            Content.Add(new Made<Label>(static p => MissionScreensLook.Header(p, "Stats", 84f)));
+            Content.Add(close);
+            Content.Add(new Panel
+            {
+                Name = "Map", Anchor = new Vector2(0.5f, 1f), Position = new Vector2(0f, -100f), Size = new Vector2(560f, 64f),
+                Children = { left, right, mapName },
+            });
+            Content.Add(chart);
+            Content.Add(new Panel
+            {
+                Name = "Info", Anchor = new Vector2(0.5f, 0f), Position = new Vector2(0f, 24f), Size = new Vector2(ChartWidth, 90f),
+                Children = { total, best, daily },
+            });
+        }
+
+        protected override void Finish(GameObject go)
+        {
+            base.Finish(go);
+            stats = go.AddComponent<StatsManager>();
+            close.Component.onClick.AddListener(stats.Close);
+            left.Component.onClick.AddListener(stats.BtnLeft);
+            right.Component.onClick.AddListener(stats.BtnRight);
+            stats.bars = Array.ConvertAll(bars, b => (Slider?)b.Component);
+            stats.scores = Array.ConvertAll(scores, s => (Label?)s.Label);
+            stats.mapName = mapName.Label;
+            stats.totalPlay = total.Value.Label;
+            stats.bestScore = best.Value.Label;
+            stats.dailyScore = daily.Value.Label;
+        }
+    }
+
+    /// <summary>A third of the totals row: a caption (term key) over a large value.</summary>
+    sealed class FigureView : Panel
+    {
+        public readonly LabelView Value = new()
+        {
+            Name = "Value", Text = "0", FontSize = 40f, Color = Theme.SlateBlue, BestFit = true, Fill = new Insets(0f, 38f, 0f, 0f),
+        };
+
+        public FigureView(string name, string term, int column)
+        {
+            Name = name;
+            AnchorMin = new Vector2(column / 3f, 0f);
+            AnchorMax = new Vector2((column + 1) / 3f, 1f);
+            OffsetMin = new Vector2(8f, 0f);
+            OffsetMax = new Vector2(-8f, 0f);
+            Children.Add(new LabelView
+            {
+                Name = "Caption", FontSize = 26f, Color = Theme.SlateInk, BestFit = true, Fill = new Insets(0f, 0f, 0f, 50f),
+                Setup = go => MissionScreensLook.Term(go.GetComponent<Label>()!, term),
+            });
+            Children.Add(Value);
+        }
+    }
+
+    static Button Arrow(Transform chooser, string name, string glyph)
     {
         var b = MissionScreensLook.Button(chooser, name, "", new Vector2(72f, 64f), MissionScreensLook.Blue);
         var label = b.transform.Find("Text")!.gameObject.GetComponent<Label>()!;
@@ -97,23 +144,5 @@ public static class StatsLayout
         slider.direction = Slider.Direction.BottomToTop;
         slider.SetValueWithoutNotify(0f);
         return slider;
-    }
-
-    /// <summary>A caption (term key) over a large value label; returns the value label.</summary>
-    static Label Figure(RectTransform info, string name, string term, int column)
-    {
-        var box = UIFactory.CreateObject(name, info);
-        box.anchorMin = new Vector2(column / 3f, 0f);
-        box.anchorMax = new Vector2((column + 1) / 3f, 1f);
-        box.offsetMin = new Vector2(8f, 0f);
-        box.offsetMax = new Vector2(-8f, 0f);
-        var caption = UIFactory.CreateLabel(box, "Caption", "", 26f, TextAnchor.MiddleCenter, MissionScreensLook.Ink);
-        caption.rectTransform!.Stretch(0f, 0f, 0f, 50f);
-        caption.bestFit = true;
-        MissionScreensLook.Term(caption, term);
-        var value = UIFactory.CreateLabel(box, "Value", "0", 40f, TextAnchor.MiddleCenter, MissionScreensLook.Blue);
-        value.rectTransform!.Stretch(0f, 38f, 0f, 0f);
-        value.bestFit = true;
-        return value;
     }
 }
