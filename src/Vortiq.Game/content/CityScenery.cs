@@ -1,4 +1,5 @@
 using Vortiq.Engine;
+using static Vortiq.Game.Content.Kit;
 using static Vortiq.Game.Content.CityLayout;
 
 namespace Vortiq.Game.Content;
@@ -60,9 +61,6 @@ internal static class CityScenery
         // One asphalt sheet: the roads are the gaps the blocks leave.
         b.AddPlane(new Vector3(0f, 0f, (MinZ + MaxZ) * 0.5f), MaxX - MinX + 60f, MaxZ - MinZ + 60f, Asphalt);
     }
-
-    static void Slab(MeshBuilder b, float x0, float x1, float z0, float z1, float y0, float y1, Color c)
-        => b.AddBox(new Vector3((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f), new Vector3(x1 - x0, y1 - y0, z1 - z0), c);
 
     static void Paint(MeshBuilder b, float x, float z, float w, float d, Color c, float y = 0.012f)
         => b.AddPlane(new Vector3(x, y, z), w, d, c);
@@ -442,8 +440,6 @@ internal static class CityScenery
         Paint(gb, LegX - StreetHalf + 0.35f, 9f, 0.15f, 3.4f, PaintYellow);
         Paint(gb, LegX + StreetHalf - 0.35f, 9f, 0.15f, 3.4f, PaintYellow);
     }
-
-    static bool Overlaps(float a0, float a1, float b0, float b1) => a0 < b1 && b0 < a1;
 
     static void Arrow(MeshBuilder b, float x, float z, float heading)
     {

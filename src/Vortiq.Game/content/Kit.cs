@@ -93,5 +93,11 @@ internal static class Kit
 
     public static Color Hex(string html) => Color.Hex(html);
 
+    /// <summary>A box filling the span x0..x1, y0..y1, z0..z1: the ground, kerbs and walls of scenery.</summary>
+    public static void Slab(MeshBuilder b, float x0, float x1, float z0, float z1, float y0, float y1, Color c)
+        => b.AddBox(new Vector3((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f), new Vector3(x1 - x0, y1 - y0, z1 - z0), c);
+
+    public static bool Overlaps(float a0, float a1, float b0, float b1) => a0 < b1 && b0 < a1;
+
     public static Color Shade(Color c, float factor) => new(c.r * factor, c.g * factor, c.b * factor, c.a);
 }

@@ -1,4 +1,5 @@
 using Vortiq.Engine;
+using static Vortiq.Game.Content.Kit;
 using static Vortiq.Game.Content.AirportLayout;
 
 namespace Vortiq.Game.Content;
@@ -63,9 +64,6 @@ internal static class AirportScenery
     }
 
     // ---- helpers -----------------------------------------------------------------------------
-
-    static void Slab(MeshBuilder b, float x0, float x1, float z0, float z1, float y0, float y1, Color c)
-        => b.AddBox(new Vector3((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f), new Vector3(x1 - x0, y1 - y0, z1 - z0), c);
 
     static void Paint(MeshBuilder b, float x, float z, float w, float d, Color c, float y = 0.012f)
         => b.AddPlane(new Vector3(x, y, z), w, d, c);

@@ -1,4 +1,5 @@
 using Vortiq.Engine;
+using static Vortiq.Game.Content.Kit;
 using static Vortiq.Game.Content.FarmLayout;
 
 namespace Vortiq.Game.Content;
@@ -48,9 +49,6 @@ internal static class FarmScenery
         WindPump(parent, new Vector3(-30f, 0f, 60f));
         return count + 1;
     }
-
-    static void Slab(MeshBuilder b, float x0, float x1, float z0, float z1, float y0, float y1, Color c)
-        => b.AddBox(new Vector3((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f), new Vector3(x1 - x0, y1 - y0, z1 - z0), c);
 
     static void Paint(MeshBuilder b, float x, float z, float w, float d, Color c, float y = 0.035f) => b.AddPlane(new Vector3(x, y, z), w, d, c);
 
@@ -124,8 +122,6 @@ internal static class FarmScenery
             for (int s = -1; s <= 1; s += 2) Paint(b, x + s * 0.9f, (z + ze) * 0.5f, 0.5f, ze - z, Kit.Shade(Dirt, 0.88f), 0.03f);
         }
     }
-
-    static bool Overlaps(float a0, float a1, float b0, float b1) => a0 < b1 && b0 < a1;
 
     static void Railway(MeshBuilder b)
     {

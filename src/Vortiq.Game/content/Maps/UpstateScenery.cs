@@ -1,4 +1,5 @@
 using Vortiq.Engine;
+using static Vortiq.Game.Content.Kit;
 using static Vortiq.Game.Content.UpstateLayout;
 
 namespace Vortiq.Game.Content;
@@ -51,9 +52,6 @@ internal static class UpstateScenery
         }
         return count;
     }
-
-    static void Slab(MeshBuilder b, float x0, float x1, float z0, float z1, float y0, float y1, Color c)
-        => b.AddBox(new Vector3((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f), new Vector3(x1 - x0, y1 - y0, z1 - z0), c);
 
     static void Paint(MeshBuilder b, float x, float z, float w, float d, Color c, float y = 0.035f) => b.AddPlane(new Vector3(x, y, z), w, d, c);
 
@@ -184,8 +182,6 @@ internal static class UpstateScenery
         for (int r = 0; r < 2; r++) if (z > RoadSouth[r] - margin && z < RoadNorth(r) + margin) return true;
         return false;
     }
-
-    static bool Overlaps(float a0, float a1, float b0, float b1) => a0 < b1 && b0 < a1;
 
     // ---- railway ----------------------------------------------------------------------------------
 
