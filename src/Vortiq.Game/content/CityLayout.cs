@@ -62,18 +62,15 @@ internal static class CityLayout
 
     public static readonly Vector3 HomePoint = new(15.2f, Kerb, 8f);
 
-    /// <summary>A waypoint: its name, position and heading, and the lane that follows a resting point (or -1).</summary>
-    internal readonly record struct Waypoint(string name, Vector3 position, float heading, int laneNo = -1);
-
     /// <summary>
     /// The route in driving order. A vehicle's origin is one unit behind its nose, so at a "Stop" every
     /// vehicle rests with its nose just over the kerb line: clear of passing traffic, within reach of
     /// a tow hook. "Home" and "Station" name their tow lanes, which pass beside them.
     /// </summary>
-    public static List<Waypoint> Route()
+    public static List<RoutePoint> Route()
     {
         const float nose = VehicleTemplates.NoseAhead - 0.3f;
-        var r = new List<Waypoint>
+        var r = new List<RoutePoint>
         {
             // Home lies on the bottom street, beside its tow lane; the lap starts westbound.
             new("Home", new Vector3(0f, 0, BottomZ), 270f, HomeTowLane),
@@ -97,7 +94,7 @@ internal static class CityLayout
     }
 
     /// <summary>A right-hand quarter turn around <paramref name="center"/>, starting at heading <paramref name="from"/> (the start point is already in the list).</summary>
-    static void Arc(List<Waypoint> r, Vector3 center, float from)
+    static void Arc(List<RoutePoint> r, Vector3 center, float from)
     {
         for (int i = 1; i <= 3; i++)
         {
@@ -111,10 +108,10 @@ internal static class CityLayout
     /// A walking path from the station down one side, across both roads, to a door. Walkers step
     /// over the quiet tow lane on their way to its start, on the pavement beyond it.
     /// </summary>
-    public static List<Waypoint> Path(float side)
+    public static List<RoutePoint> Path(float side)
     {
         float x = side * WalkX;
-        return new List<Waypoint>
+        return new List<RoutePoint>
         {
             new("Waypoint", new Vector3(x, Kerb, LaneZ(StationTowLane) - LaneWidth * 0.5f - 0.6f), 180f),
             new("Stop3", new Vector3(x, Kerb, RoadNorth(1) + 0.6f), 180f),

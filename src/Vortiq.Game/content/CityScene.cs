@@ -30,11 +30,11 @@ internal static class CityScene
             lanes.Add(lane);
         }
 
-        var route = MapKit.Waypoints("Route", Points(CityLayout.Route()), withStops: true);
+        var route = MapKit.Waypoints("Route", CityLayout.Route(), withStops: true);
         var busRoute = MapKit.BusRoute(new Vector3(-75f, 0, BusZ), new Vector3(-2.5f, 0, BusZ), new Vector3(80f, 0, BusZ), 90f);
         var queue = MapKit.Queue(new Vector3(1.5f, Kerb, QueueZ), new Vector3(-1.1f, 0f, 0f), 180f);
-        var left = MapKit.Waypoints("PathWayLeft", Points(Path(-1f)), withStops: false);
-        var right = MapKit.Waypoints("PathWayRight", Points(Path(1f)), withStops: false);
+        var left = MapKit.Waypoints("PathWayLeft", Path(-1f), withStops: false);
+        var right = MapKit.Waypoints("PathWayRight", Path(1f), withStops: false);
         var home = MapKit.HomePoint(HomePoint, 90f);
         MapKit.Explosion(new Vector3(0f, 1f, 0f));
 
@@ -50,6 +50,4 @@ internal static class CityScene
     }
 
     static readonly string[] TrafficNames = VehicleTemplates.Traffic.Select(t => t.name).ToArray();
-
-    static IEnumerable<RoutePoint> Points(List<Waypoint> points) => points.Select(p => new RoutePoint(p.name, p.position, p.heading, p.laneNo));
 }
