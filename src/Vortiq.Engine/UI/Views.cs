@@ -24,6 +24,8 @@ public readonly record struct Insets(float Left, float Top, float Right, float B
 public class View
 {
     public string Name { get; init; } = "View";
+    /// <summary>Shorthand for <see cref="Anchor"/>, <see cref="Position"/> and <see cref="Size"/> in one value (see <see cref="Pin"/>).</summary>
+    public Pin At { init { Anchor = value.Anchor; Position = value.Position; Size = value.Size; } }
     public Insets? Fill { get; init; }
     public Vector2? Anchor { get; init; }
     public Vector2 Position { get; init; }
@@ -90,8 +92,95 @@ public class View
     protected virtual void Finish(GameObject go) { }
 }
 
+/// <summary>
+/// A rectangle pinned to one point of its parent: the anchor (which is also the pivot), the offset
+/// from it and the size, in canvas units. Named constructors cover the nine usual points.
+/// </summary>
+public readonly record struct Pin(Vector2 Anchor, Vector2 Position, Vector2 Size)
+{
+    public static Pin At(float ax, float ay, float x, float y, float w, float h) => new(new Vector2(ax, ay), new Vector2(x, y), new Vector2(w, h));
+    public static Pin Center(float x, float y, float w, float h) => At(0.5f, 0.5f, x, y, w, h);
+    public static Pin Center(float w, float h) => At(0.5f, 0.5f, 0f, 0f, w, h);
+    public static Pin Top(float x, float y, float w, float h) => At(0.5f, 1f, x, y, w, h);
+    public static Pin Bottom(float x, float y, float w, float h) => At(0.5f, 0f, x, y, w, h);
+    public static Pin Left(float x, float y, float w, float h) => At(0f, 0.5f, x, y, w, h);
+    public static Pin Right(float x, float y, float w, float h) => At(1f, 0.5f, x, y, w, h);
+    public static Pin TopLeft(float x, float y, float w, float h) => At(0f, 1f, x, y, w, h);
+    public static Pin TopRight(float x, float y, float w, float h) => At(1f, 1f, x, y, w, h);
+    public static Pin BottomLeft(float x, float y, float w, float h) => At(0f, 0f, x, y, w, h);
+    public static Pin BottomRight(float x, float y, float w, float h) => At(1f, 0f, x, y, w, h);
+}
+
 /// <summary>A plain node that groups and places its children.</summary>
 public class Panel : View { }
+
+/// <summary>
+/// Lines its children up along one axis with a linear layout; optionally grows to fit them along
+/// that axis (for the content of a scroll view).
+/// </summary>
+public class StackView : View
+{
+    public bool Vertical { get; init; } = true;
+    public float Spacing { get; init; }
+    public RectOffset Padding { get; init; }
+    public TextAnchor Align { get; init; } = TextAnchor.UpperLeft;
+    /// <summary>The layout sizes its children along the cross axis (and along the stack when <see cref="Expand"/>).</summary>
+    public bool ControlSize { get; init; }
+    public bool Expand { get; init; }
+    /// <summary>Grows the stack to its children's preferred length along its axis.</summary>
+    public bool FitContent { get; init; }
+
+    LinearLayout? layout;
+    public LinearLayout Layout => layout ?? throw new InvalidOperationException($"view '{Name}' is not realised yet");
+
+    protected override void Build(GameObject go)
+    {
+        LinearLayout l = Vertical ? go.AddComponent<VerticalLayout>() : go.AddComponent<HorizontalLayout>();
+        l.spacing = Spacing;
+        l.padding = Padding;
+        l.childAlignment = Align;
+        l.childControlWidth = l.childControlHeight = ControlSize;
+        l.childForceExpandWidth = l.childForceExpandHeight = Expand;
+        layout = l;
+        if (!FitContent) return;
+        var fit = go.AddComponent<ContentSizeFitter>();
+        if (Vertical) fit.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        else fit.horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+    }
+}
+
+/// <summary>A vertical <see cref="StackView"/>.</summary>
+public class VStack : StackView { }
+
+/// <summary>A horizontal <see cref="StackView"/>.</summary>
+public class HStack : StackView
+{
+    public HStack() => Vertical = false;
+}
+
+/// <summary>
+/// A clipped area that scrolls its <see cref="Content"/> (realised as its first child) along the
+/// axes allowed; the content usually is a fitting stack.
+/// </summary>
+public class ScrollView : View
+{
+    public bool Horizontal { get; init; }
+    public bool VerticalScroll { get; init; } = true;
+    public required View Content { get; init; }
+
+    ScrollRect? scroll;
+    public ScrollRect Scroll => scroll ?? throw new InvalidOperationException($"view '{Name}' is not realised yet");
+
+    protected override void Build(GameObject go)
+    {
+        scroll = go.AddComponent<ScrollRect>();
+        scroll.horizontal = Horizontal;
+        scroll.vertical = VerticalScroll;
+        Children.Insert(0, Content);
+    }
+
+    protected override void Finish(GameObject go) => Scroll.content = Content.Rect;
+}
 
 /// <summary>A flat coloured rectangle, or a sprite.</summary>
 public class ImageView : View

@@ -112,4 +112,27 @@ public class ViewTests
         Assert.Equal((plain.raycastTarget, plain.wordWrap), (badge.raycastTarget, badge.wordWrap));
         Assert.Throws<ArgumentNullException>(() => new Made<Button>(p => UIFactory.CreateButton(p, "X", "", Vector2.one)).Realize(null));
     }
+
+    [Fact]
+    public void StacksLineChildrenUpAndAScrollViewScrollsItsFittedContent()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UIFactory.CreateCanvas();
+        var list = new VStack { Name = "List", Spacing = 10f, Padding = new RectOffset(5f, 5f, 5f, 5f), FitContent = true, AnchorMin = new Vector2(0f, 1f), AnchorMax = new Vector2(1f, 1f), Pivot = new Vector2(0.5f, 1f) };
+        for (int i = 0; i < 6; i++) list.Children.Add(new Panel { Name = "Row" + i, Size = new Vector2(100f, 50f) });
+        var scroll = new ScrollView { Name = "Scroll", At = Pin.Center(200f, 150f), Content = list };
+        var row = new HStack { Name = "Row", At = Pin.TopLeft(0f, 0f, 400f, 60f), Spacing = 20f, Children = { new Panel { Name = "A", Size = new Vector2(50f, 50f) }, new Panel { Name = "B", Size = new Vector2(50f, 50f) } } };
+        new Panel { Name = "Root", Fill = Insets.Zero, Children = { scroll, row } }.Realize(canvas.transform);
+        host.Frame();
+
+        Assert.Same(list.Rect, scroll.Scroll.content);
+        Assert.Equal("List", scroll.Rect.GetChild(0).name);
+        Assert.Equal(new Rect(540f, 285f, 200f, 150f), scroll.Rect.GetCanvasRect());
+        // Six rows of 50, five gaps of 10 and the padding: the content outgrows the view, so it scrolls.
+        Assert.Equal(6 * 50f + 5 * 10f + 10f, list.Rect.rect.height, 3);
+        float y0 = list.Children[0].Rect.GetCanvasRect().y, y1 = list.Children[1].Rect.GetCanvasRect().y;
+        Assert.Equal(60f, y1 - y0, 3);
+        Assert.Equal(70f, row.Children[1].Rect.GetCanvasRect().x - row.Children[0].Rect.GetCanvasRect().x, 3);
+        Assert.Equal(new Rect(0f, 0f, 400f, 60f), row.Rect.GetCanvasRect());
+    }
 }

@@ -30,7 +30,7 @@ public static class ExitBoxLayout
     /// <summary>The popup's tree; its fields are the parts the box drives.</summary>
     sealed class ExitBoxView : Panel
     {
-        public readonly Panel Gui;
+        public readonly AnimatedView Gui;
         public readonly PopupWindowView Window;
         public readonly Panel Apps;
         public readonly Panel Content;
@@ -115,17 +115,10 @@ public static class ExitBoxLayout
                     },
                 },
             };
-            Gui = new Panel
+            Gui = new AnimatedView
             {
-                Name = "ExitBoxGui", Fill = Insets.Zero,
+                Name = "ExitBoxGui", Controller = PopupLook.PopupController, KeepState = true,
                 Children = { new PopupBackdropView { Children = { Window } } },
-                Setup = static go =>
-                {
-                    var animator = go.AddComponent<Animator>();
-                    animator.runtimeAnimatorController = PopupLook.PopupController;
-                    animator.updateMode = AnimatorUpdateMode.UnscaledTime;
-                    animator.keepAnimatorStateOnDisable = true;
-                },
             };
             Children.Add(Gui);
         }

@@ -143,3 +143,21 @@ internal class MissionPopupView : View
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;
     }
 }
+
+/// <summary>Fills its parent and carries the animator that opens and closes a popup (unscaled time).</summary>
+internal class AnimatedView : View
+{
+    public required AnimatorController Controller { get; init; }
+    /// <summary>The animator keeps its state while the object is hidden.</summary>
+    public bool KeepState { get; init; }
+
+    public AnimatedView() => Fill = Insets.Zero;
+
+    protected override void Finish(GameObject go)
+    {
+        var animator = go.AddComponent<Animator>();
+        animator.runtimeAnimatorController = Controller;
+        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.keepAnimatorStateOnDisable = KeepState;
+    }
+}
