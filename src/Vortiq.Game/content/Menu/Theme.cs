@@ -11,7 +11,7 @@ internal readonly record struct ButtonStyle(Color Face, Color Edge);
 /// the popups their own accents; where two screens use different shades of a name, both are here under
 /// names that say whose they are, so every screen keeps the exact colours it has always drawn.
 /// </summary>
-internal static class Theme
+internal static partial class Theme
 {
     public static Color Hex(int rgb, float a = 1f) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, a);
 
