@@ -35,6 +35,8 @@ public sealed class PopupHook
     public Action<int>? show;
     /// <summary>The bonus games' ticket display, refreshed when the header's coins and tickets are set.</summary>
     public Action? refreshTickets;
+    /// <summary>For a bonus game: plays one round by itself (autoplay); false when it cannot (no ticket, busy).</summary>
+    public Func<bool>? autoplay;
 
     public PopupHook(Func<bool> isOpen, Action back)
     {
