@@ -28,6 +28,7 @@ public static class GameBoot
         GameStatics.ResetAll();
         MainManager.secureValues = new SecureStoreValues(SecureStore.Default);
         Terms.RegisterAll();
+        GameContent.PrewarmSounds();
         if (options.autoplay)
         {
             var auto = AutoPlayer.Attach();

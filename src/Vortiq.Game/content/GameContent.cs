@@ -22,13 +22,44 @@ public static class GameContent
         Resources.Register(VehicleTemplates.TrafficTemplate(VehicleTemplates.TowTruck), TrafficFolder);
         foreach (var p in PeopleTemplates.All) Resources.Register(PeopleTemplates.Template(p), PeopleFolder);
         foreach (var p in PickupTemplates.All) Resources.Register(PickupTemplates.Template(p), BonusFolder);
-        foreach (var clip in SoundBank.AllClips()) Resources.Register(SoundsFolder + "/" + clip.name, clip);
+        // Synthesised on first lookup by name: the clips the menu and the maps use reach them directly.
+        Resources.RegisterDeferred(static () => Sounds(SoundBank.AllClips()));
         Resources.Register(SoundManagerTemplate);
         SceneManager.Register(CityScene.Name, CityScene.Build);
         UpstateScene.Register();
         MilitaryScene.Register();
         AirportScene.Register();
         FarmScene.Register();
+    }
+
+    /// <summary>
+    /// Synthesises every sound on a pool thread, the City's first, so the first run does not pay for
+    /// them on the main thread; a clip asked for meanwhile is made (or waited for) by its caller.
+    /// </summary>
+    public static void PrewarmSounds() => ThreadPool.QueueUserWorkItem(static _ =>
+    {
+        try
+        {
+            foreach (var clip in SoundBank.AllClips()) _ = clip.samples;
+            AudioClip[] rural = [RailSounds.HornHigh, RailSounds.HornLow, RailSounds.Rumble, RailSounds.Bell, UpstateSounds.Ambience, FarmSounds.Ambience];
+            foreach (var clip in rural.Concat(MilitarySounds.All()).Concat(AirportSounds.AllClips())) _ = clip.samples;
+        }
+        catch (Exception)
+        {
+            // The caller that needs the clip makes it again and reports what failed.
+        }
+    });
+
+    /// <summary>Clips as resource entries under <see cref="SoundsFolder"/>.</summary>
+    internal static IEnumerable<(string path, object asset)> Sounds(IEnumerable<AudioClip> clips)
+    {
+        foreach (var clip in clips) yield return (SoundsFolder + "/" + clip.name, clip);
+    }
+
+    /// <summary>Templates as resource entries under <paramref name="folder"/>.</summary>
+    internal static IEnumerable<(string path, object asset)> Templates(IEnumerable<Template> templates, string folder)
+    {
+        foreach (var t in templates) yield return (folder + "/" + t.name, t);
     }
 
     /// <summary>The sound manager with a pool for every interface sound; it survives scene loads.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Vortiq.Engine;
 
 namespace Vortiq.Game.Content;
@@ -9,19 +10,14 @@ namespace Vortiq.Game.Content;
 internal static class SoundKit
 {
     public const int Rate = 22050;
-    static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    // One lazy entry per name, so a clip being made on the prewarm thread holds up only callers of that clip.
+    static readonly ConcurrentDictionary<string, Lazy<AudioClip>> clips = new(StringComparer.Ordinal);
 
     public static AudioClip Get(string name, Func<float[]> make)
     {
-        lock (clips)
-        {
-            if (!clips.TryGetValue(name, out var clip))
-            {
-                clip = Synth.ToClip(name, make(), Rate);
-                clips[name] = clip;
-            }
-            return clip;
-        }
+        if (!clips.TryGetValue(name, out var entry))
+            entry = clips.GetOrAdd(name, new Lazy<AudioClip>(() => Synth.ToClip(name, make(), Rate), LazyThreadSafetyMode.ExecutionAndPublication));
+        return entry.Value;
     }
 
     public static float[] Tone(Waveform w, float hz, float s, float amp = 1f) => Synth.Tone(w, hz, s, amp, Rate);

@@ -164,4 +164,26 @@ public class TemplateTests
         var names = Resources.LoadAll<Template>("Rows").Select(t => t.name).ToArray();
         Assert.Equal(new[] { "A", "B" }, names);
     }
+
+    [Fact]
+    public void DeferredBatchesAreProducedOnTheFirstMissOnceAndNeverOverrideADirectEntry()
+    {
+        using var host = new HeadlessHost(allowExceptions: true);
+        int produced = 0;
+        var direct = new Template("Bus", _ => { });
+        Resources.Register(direct, "Deferred");
+        Resources.RegisterDeferred(() => { produced++; return new (string, object)[] { ("Deferred/Bus", new Template("Bus", _ => { })), ("Deferred/Van", new Template("Van", _ => { })) }; });
+        Resources.RegisterDeferred(() => throw new InvalidOperationException("broken batch"));
+        Resources.RegisterDeferred(() => { produced++; return new (string, object)[] { ("Sounds/Horn", "clip") }; });
+
+        Assert.Same(direct, Resources.Load("Deferred/Bus"));
+        Assert.Equal(0, produced); // a hit needs no batch
+        Assert.True(Resources.Exists("Deferred/Van"));
+        Assert.Equal(2, produced);
+        Assert.True(host.Logged("broken batch")); // one bad batch does not keep the others out
+        Assert.Same(direct, Resources.Load("Deferred/Bus"));
+        Assert.Equal(new[] { "Bus", "Van" }, Resources.LoadAll<Template>("Deferred").Select(t => t.name));
+        Assert.Null(Resources.Load("Deferred/Taxi"));
+        Assert.Equal(2, produced);
+    }
 }

@@ -14,10 +14,10 @@ internal static class AirportScene
     /// <summary>The airport's traffic and planes as templates, and the scene.</summary>
     public static void Register()
     {
-        foreach (var e in AirportVehicles.Fleet)
-            if (!Resources.Exists(GameContent.TrafficFolder + "/" + e.name)) Resources.Register(AirportVehicles.TrafficTemplate(e), GameContent.TrafficFolder);
-        foreach (var p in AirportVehicles.Planes) Resources.Register(AirportVehicles.PlaneTemplate(p), SpeedyFolder);
-        foreach (var clip in AirportSounds.AllClips()) Resources.Register(GameContent.SoundsFolder + "/" + clip.name, clip);
+        // Built the first time something looks them up; a fleet name the City registered already keeps the City's.
+        Resources.RegisterDeferred(static () => GameContent.Templates(AirportVehicles.Fleet.Select(AirportVehicles.TrafficTemplate), GameContent.TrafficFolder)
+            .Concat(GameContent.Templates(AirportVehicles.Planes.Select(AirportVehicles.PlaneTemplate), SpeedyFolder))
+            .Concat(GameContent.Sounds(AirportSounds.AllClips())));
         SceneManager.Register(Name, Build);
     }
 

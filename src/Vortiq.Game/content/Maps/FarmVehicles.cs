@@ -26,7 +26,8 @@ internal static class FarmVehicles
 
     public static void Register()
     {
-        foreach (var e in Own) Resources.Register(VehicleTemplates.TrafficTemplate(e.name, e.model, VehicleTypes.Car, e.horn), GameContent.TrafficFolder);
+        Resources.RegisterDeferred(static () => GameContent.Templates(
+            Own.Select(static e => VehicleTemplates.TrafficTemplate(e.name, e.model, VehicleTypes.Car, e.horn)), GameContent.TrafficFolder));
     }
 
     static readonly Color Tyre = Kit.Hex("#26272B"), Hub = Kit.Hex("#C9CDD2"), Glass = Kit.Hex("#2E4A66"), Black = Kit.Hex("#1E2024"),

@@ -16,9 +16,10 @@ internal static class MilitaryScene
 
     public static void Register()
     {
-        foreach (var t in MilitaryVehicles.TrafficTemplates()) Resources.Register(t, GameContent.TrafficFolder);
-        foreach (var t in MilitaryVehicles.WeaponTemplates()) Resources.Register(t, MilitaryVehicles.Folder);
-        foreach (var clip in MilitarySounds.All()) Resources.Register(GameContent.SoundsFolder + "/" + clip.name, clip);
+        // The map's vehicles and sounds are built the first time something looks them up, not at start-up.
+        Resources.RegisterDeferred(static () => GameContent.Templates(MilitaryVehicles.TrafficTemplates(), GameContent.TrafficFolder)
+            .Concat(GameContent.Templates(MilitaryVehicles.WeaponTemplates(), MilitaryVehicles.Folder))
+            .Concat(GameContent.Sounds(MilitarySounds.All())));
         SceneManager.Register(Name, Build);
     }
 

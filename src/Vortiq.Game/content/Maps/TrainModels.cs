@@ -23,7 +23,7 @@ internal static class TrainModels
     /// <summary>Registers the train templates once per content registration (both rural maps call it).</summary>
     public static void Register()
     {
-        foreach (var e in All) Resources.Register(Template(e), Folder);
+        Resources.RegisterDeferred(static () => GameContent.Templates(All.Select(Template), Folder));
     }
 
     /// <summary>
