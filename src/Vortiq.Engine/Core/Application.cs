@@ -33,7 +33,7 @@ public static class Application
         quitting?.Invoke();
     }
 
-    /// <summary>Opens http, https and market links only; anything else is refused and logged.</summary>
+    /// <summary>Opens http, https, market and mail links only; anything else is refused and logged.</summary>
     public static bool OpenURL(string? url)
     {
         if (!IsOpenableUrl(url))
@@ -58,6 +58,8 @@ public static class Application
         {
             "http" or "https" => !string.IsNullOrEmpty(uri.Host),
             "market" => true,
+            // A new mail without a recipient ("mailto:?subject=..."): the opener hands it to the mail program.
+            "mailto" => true,
             _ => false,
         };
     }

@@ -6,6 +6,7 @@ public class OpenUrlTests
     [InlineData("https://example.org/app?id=1&ref=menu")]
     [InlineData("http://example.org/")]
     [InlineData("market://details?id=com.vortiq.game")]
+    [InlineData("mailto:?subject=Hi&body=Play%20with%20me")]
     public void OpensHttpHttpsAndMarketLinksThroughTheLauncher(string url)
     {
         using var host = new HeadlessHost();
@@ -30,6 +31,7 @@ public class OpenUrlTests
     [InlineData("http://x/\nrm -rf /")]
     [InlineData("http://x/a\rb")]
     [InlineData("-a http://x")]
+    [InlineData("mailto:?body=$(id)")]
     [InlineData("http:///nohost")]
     [InlineData("")]
     [InlineData(null)]
