@@ -11,6 +11,13 @@ public static class Notification
 {
     internal static readonly List<int> cancelled = new();
 
+    /// <summary>A reminder in <paramref name="secondsFromNow"/> seconds; none can be scheduled here, so the id is 0.</summary>
+    public static int scheduleNotification(long secondsFromNow, string title, string subtitle, string tickerText, string extraData, int requestCode) => 0;
+
+    /// <summary>As the other overload, with icons; the id is 0.</summary>
+    public static int scheduleNotification(long secondsFromNow, string title, string subtitle, string tickerText, string extraData,
+        string smallIcon, string largeIcon, int requestCode) => 0;
+
     public static void cancelNotification(int notificationId)
     {
         cancelled.Add(notificationId);
