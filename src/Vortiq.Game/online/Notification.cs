@@ -14,6 +14,7 @@ public static class Notification
     public static void cancelNotification(int notificationId)
     {
         cancelled.Add(notificationId);
+        PlatformServices.device.CancelReminder(notificationId);
         Debug.Log("Reminder cancelled: " + notificationId.ToString(CultureInfo.InvariantCulture));
     }
 
