@@ -62,9 +62,7 @@ public static class PlatformBoot
         LocalizationManager.Reset();
         TrustedClock.Reset();
         SecureStore.ResetShared();
-        SimulatedAds.ResetShared();
-        LocalGameService.ResetShared();
-        DeviceServices.Reset();
+        PlatformServices.Reset();
         WebRequest.defaultTimeout = 10f;
         WebRequest.defaultMaxResponseBytes = 4L * 1024 * 1024;
     }

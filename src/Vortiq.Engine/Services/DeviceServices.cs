@@ -1,33 +1,33 @@
 namespace Vortiq.Engine;
 
-/// <summary>
-/// What a phone's system services would answer, for a desktop: which other apps are installed
-/// (a setting, none by default), the advertising id (empty: there is none) and local reminders
-/// (not available; scheduling returns id 0).
-/// </summary>
+/// <summary>Static shortcuts to <see cref="PlatformServices.device"/>, for callers without an instance at hand.</summary>
 public static class DeviceServices
 {
-    static readonly HashSet<string> installed = new(StringComparer.Ordinal);
-
-    /// <summary>Package ids treated as installed, e.g. from "--installed-apps a.b,c.d".</summary>
+    /// <summary>
+    /// Sets the installed apps of the desktop device in use (see <see cref="DesktopDevice.SetInstalledApps"/>);
+    /// another device answers for itself, so the setting is then ignored, with a warning.
+    /// </summary>
     public static void SetInstalledApps(string? commaSeparated)
     {
-        installed.Clear();
-        if (string.IsNullOrWhiteSpace(commaSeparated)) return;
-        foreach (var part in commaSeparated.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) installed.Add(part);
+        if (PlatformServices.device is DesktopDevice desktop) desktop.SetInstalledApps(commaSeparated);
+        else Debug.LogWarning("Installed apps: the device in use is not the desktop's; the setting is ignored");
     }
 
-    public static bool IsAppInstalled(string? packageId) => !string.IsNullOrEmpty(packageId) && installed.Contains(packageId);
+    /// <inheritdoc cref="IDevice.IsAppInstalled"/>
+    public static bool IsAppInstalled(string? packageId) => PlatformServices.device.IsAppInstalled(packageId);
 
-    public static IReadOnlyCollection<string> installedApps => installed;
+    /// <inheritdoc cref="IDevice.installedApps"/>
+    public static IReadOnlyCollection<string> installedApps => PlatformServices.device.installedApps;
 
-    public static string advertisingId => "";
+    /// <inheritdoc cref="IDevice.advertisingId"/>
+    public static string advertisingId => PlatformServices.device.advertisingId;
 
-    /// <summary>A reminder at a local time; there is no notification service here, so nothing is scheduled.</summary>
-    public static int ScheduleReminder(string title, string message, DateTime when) => 0;
+    /// <inheritdoc cref="IDevice.ScheduleReminder"/>
+    public static int ScheduleReminder(string title, string message, DateTime when) => PlatformServices.device.ScheduleReminder(title, message, when);
 
-    public static void CancelReminder(int id) { }
-    public static void CancelAllReminders() { }
+    /// <inheritdoc cref="IDevice.CancelReminder"/>
+    public static void CancelReminder(int id) => PlatformServices.device.CancelReminder(id);
 
-    internal static void Reset() => installed.Clear();
+    /// <inheritdoc cref="IDevice.CancelAllReminders"/>
+    public static void CancelAllReminders() => PlatformServices.device.CancelAllReminders();
 }

@@ -15,7 +15,7 @@ public enum GameServiceScreen { None, Achievements, Leaderboards, SavedGames }
 /// The game service of a phone, kept on this machine: a local player signs in, achievements and
 /// leaderboards live as JSON in the data folder, saved games as files. Calls answer at once.
 /// </summary>
-public sealed class LocalGameService
+public sealed class LocalGameService : IGameService
 {
     public const int LeaderboardSize = 10;
     readonly string dir, savesDir, achievementsPath, leaderboardsPath;
@@ -45,6 +45,7 @@ public sealed class LocalGameService
     }
 
     static LocalGameService? shared;
+    /// <summary>The service on the current data folder that <see cref="PlatformServices.gameService"/> defaults to.</summary>
     public static LocalGameService Instance => shared is not null && shared.dir == Path.Combine(Application.persistentDataPath, "gameservice") ? shared : shared = new LocalGameService(Application.persistentDataPath);
     internal static void ResetShared() => shared = null;
 

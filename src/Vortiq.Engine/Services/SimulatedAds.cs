@@ -13,7 +13,7 @@ public readonly record struct VisibleAd(AdFormat format, string title, float sec
 /// until closed, and every notification arrives on the network's own background thread, never
 /// the caller's — so the game must hand them to its main thread, as it would for a real one.
 /// </summary>
-public sealed class SimulatedAds : IDisposable
+public sealed class SimulatedAds : IAdNetwork, IDisposable
 {
     /// <summary>Seconds until a requested ad is loaded.</summary>
     public float loadDelay = 1.5f;
@@ -54,6 +54,7 @@ public sealed class SimulatedAds : IDisposable
     }
 
     static SimulatedAds? shared;
+    /// <summary>The shared network <see cref="PlatformServices.ads"/> defaults to, made on first use.</summary>
     public static SimulatedAds Instance => shared ??= new SimulatedAds();
 
     internal static void ResetShared()

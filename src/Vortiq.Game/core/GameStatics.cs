@@ -12,9 +12,8 @@ internal static class GameStatics
         Tools.Reset();
         UserPrefs.Reset();
         Security.Reset();
-        MenuManager.ResetStub();
+        NotConnected.Install();
         Notification.Reset();
-        PlayCenter.ResetStub();
         MissionsManager.Reset();
         StatsManager.Reset();
         MainManager.Reset();

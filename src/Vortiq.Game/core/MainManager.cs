@@ -202,7 +202,7 @@ public static class MainManager
         => secureValues.SetInt("miss_" + missionId.ToString(CultureInfo.InvariantCulture), collected ? 1 : 0);
 
     /// <summary>The device's advertising id; a desktop has none.</summary>
-    public static string advertising_id => "";
+    public static string advertising_id => PlatformServices.device.advertisingId;
 
     /// <summary>Back to the start of a fresh run: difficulty 1, not ended or paused, the six counters 0.</summary>
     public static void ResetRunState()

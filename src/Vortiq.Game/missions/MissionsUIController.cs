@@ -183,7 +183,7 @@ public class MissionsUIController : Behaviour
         currentX2MissionId = id;
         currentX2MissionItem = row;
         MenuManager.ins.currentWatchEarnType = WatchAndEarnTypes.MissionsEarnX2;
-        RewardedVideoStub.ShowRewardedAd(X2Placement, -1);
+        MenuManager.ShowRewardedVideo(X2Placement, -1);
     }
 
     /// <summary>The rewarded video of the watch button was watched: pays the remembered mission twice.</summary>

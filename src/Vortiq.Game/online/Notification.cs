@@ -4,8 +4,8 @@ using Vortiq.Engine;
 namespace Vortiq.Game;
 
 /// <summary>
-/// Local reminders. A desktop has no reminder service: nothing is scheduled (ids are 0) and a
-/// cancel only records the id it was given.
+/// Local reminders, through the device's reminder service. A desktop has none: nothing is scheduled
+/// (ids are 0), and a cancel is recorded and passed on to the device, which ignores it.
 /// </summary>
 public static class Notification
 {
@@ -21,6 +21,7 @@ public static class Notification
     public static void cancelNotification(int notificationId)
     {
         cancelled.Add(notificationId);
+        PlatformServices.device.CancelReminder(notificationId);
         Debug.Log("Reminder cancelled: " + notificationId.ToString(CultureInfo.InvariantCulture));
     }
 

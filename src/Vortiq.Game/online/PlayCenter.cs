@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vortiq.Engine;
 
 namespace Vortiq.Game;
@@ -29,30 +28,15 @@ public static class Achievements
     public const string Tank = "achievement_tank";
 }
 
-/// <summary>
-/// The game's calls to the game service. Until the service facade is connected this records and
-/// logs each request, so the callers' behaviour can be checked.
-/// </summary>
+/// <summary>The game's calls to the game service, through <see cref="PlatformServices.gameService"/>.</summary>
 public static class PlayCenter
 {
-    internal static readonly List<(string leaderboardId, long score)> submittedScores = new();
-    internal static readonly List<string> unlockedAchievements = new();
+    /// <summary>Scores reported while the game service is not connected.</summary>
+    internal static List<(string leaderboardId, long score)> submittedScores => NotConnected.scores;
+    /// <summary>Achievements unlocked while the game service is not connected.</summary>
+    internal static List<string> unlockedAchievements => NotConnected.achievements;
 
-    public static void SubmitScore(string leaderboardId, long score)
-    {
-        submittedScores.Add((leaderboardId, score));
-        Debug.Log($"Score {score.ToString(CultureInfo.InvariantCulture)} for {leaderboardId} (game service not connected yet)");
-    }
+    public static void SubmitScore(string leaderboardId, long score) => PlatformServices.gameService.ReportScore(score, leaderboardId);
 
-    public static void UnlockAchievement(string achievementId)
-    {
-        unlockedAchievements.Add(achievementId);
-        Debug.Log($"Achievement {achievementId} (game service not connected yet)");
-    }
-
-    internal static void ResetStub()
-    {
-        submittedScores.Clear();
-        unlockedAchievements.Clear();
-    }
+    public static void UnlockAchievement(string achievementId) => PlatformServices.gameService.UnlockAchievement(achievementId);
 }

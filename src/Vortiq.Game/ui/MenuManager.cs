@@ -8,7 +8,7 @@ namespace Vortiq.Game;
 /// the back key, the run's score and coin display and the end-of-run sequence. It lives in the menu
 /// scene and survives scene loads, so one instance serves every map scene.
 /// This file holds the page flow; MenuManager.Run.cs the in-game display and the end of a run;
-/// MenuManager.Stubs.cs the entry points of screens that are not built yet.
+/// MenuManager.Services.cs the calls to the ad network and the game service, and the screens not built yet.
 /// </summary>
 public partial class MenuManager : Behaviour
 {
