@@ -1,7 +1,8 @@
 namespace Vortiq.Engine;
 
 /// <summary>
-/// The desktop's device: which other apps are installed is a setting (none by default), there is no
+/// The desktop's device: an app counts as installed when a setting names it or its desktop entry is in
+/// an XDG application folder (<see cref="DesktopApps"/>); there is no
 /// advertising id, and there is no reminder service, so scheduling returns id 0.
 /// </summary>
 public sealed class DesktopDevice : IDevice
@@ -17,7 +18,8 @@ public sealed class DesktopDevice : IDevice
     }
 
     /// <inheritdoc/>
-    public bool IsAppInstalled(string? packageId) => !string.IsNullOrEmpty(packageId) && installed.Contains(packageId);
+    public bool IsAppInstalled(string? packageId)
+        => !string.IsNullOrEmpty(packageId) && (installed.Contains(packageId) || DesktopApps.IsInstalled(packageId));
 
     /// <inheritdoc/>
     public IReadOnlyCollection<string> installedApps => installed;

@@ -14,7 +14,7 @@ public static class Sharing
     /// <summary>Whether the application with this id is installed here; any error counts as not installed.</summary>
     public static bool IsAppInstalled(string? bundleId)
     {
-        try { return DesktopApps.IsInstalled(bundleId); }
+        try { return PlatformServices.device.IsAppInstalled(bundleId); }
         catch (Exception) { return false; }
     }
 
