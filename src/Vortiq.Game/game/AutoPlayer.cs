@@ -26,6 +26,8 @@ public class AutoPlayer : Behaviour
     public float safetyMargin = 0.1f;
     /// <summary>Extra metres kept between the car's box and a vehicle's box as they pass each other.</summary>
     public float clearance = 0.2f;
+    /// <summary>Real seconds the continue offer is looked at before it is answered (it stands for 3).</summary>
+    public float continueThinkSeconds = 1f;
 
     public int deliveries;
     public int crashes;
@@ -37,6 +39,7 @@ public class AutoPlayer : Behaviour
     int lastLoopCount;
     int lastScore;
     float replayAt = -1f;
+    float continueAt = -1f;
     float margin;
     float vFast = 1f, vSlow = 1f;
     float runStart;
@@ -79,6 +82,7 @@ public class AutoPlayer : Behaviour
 
     public override void Update()
     {
+        if (continueAt >= 0f && Time.unscaledTime >= continueAt) AnswerContinue();
         if (replayAt >= 0f && Time.unscaledTime >= replayAt)
         {
             replayAt = -1f;
@@ -203,8 +207,27 @@ public class AutoPlayer : Behaviour
 
     void OnContinueOffered()
     {
-        // A careful player keeps the tickets.
-        MenuManager.ins.GameOver();
+        // With the offer on screen the driver reads it first; without one the run simply ends.
+        if (ContinueBox.ins is { popupState: true }) continueAt = Time.unscaledTime + continueThinkSeconds;
+        else MenuManager.ins.GameOver();
+    }
+
+    /// <summary>Takes the offer when the tickets cover it, else declines it.</summary>
+    void AnswerContinue()
+    {
+        continueAt = -1f;
+        var box = ContinueBox.ins;
+        if (box is null || !box.popupState || box.awaitingTickets) return;
+        if (MainManager.playerTicket >= box.ticketCount)
+        {
+            Debug.Log(string.Format(Inv, "autoplay: continue for {0} tickets", box.ticketCount));
+            box.BtnYes();
+        }
+        else
+        {
+            Debug.Log(string.Format(Inv, "autoplay: no continue, {0} tickets of {1}", MainManager.playerTicket, box.ticketCount));
+            box.BtnNo();
+        }
     }
 
     void OnGameOver()
