@@ -10,7 +10,8 @@ namespace Vortiq.Game;
 /// poles it takes the tightest safe gaps.
 /// So that the loop goes on, a run lasts at most <see cref="maxRunSeconds"/> of game time: then the
 /// driver parks at the next stop and lets the tow truck take the car. Logs one line per
-/// delivery, crash and tow (the game itself logs finished missions and the game over). With the
+/// delivery, crash, tow and continue offer (it pays for a continue when the tickets cover it; the
+/// game itself logs finished missions and the game over). With the
 /// menu built, its <see cref="MenuAutoPilot"/> walks from the game-over page through the menus into
 /// the next run; without one (a map scene on its own) the same map is loaded again. Lives across
 /// scene loads.

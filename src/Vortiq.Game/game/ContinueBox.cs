@@ -60,6 +60,20 @@ public class ContinueBox : Behaviour
         MenuPopups.Register(MenuPopup.ContinueBox, hook);
     }
 
+    public override void OnEnable() => MenuManager.gameOverShown += GameOverShown;
+
+    public override void OnDisable() => MenuManager.gameOverShown -= GameOverShown;
+
+    /// <summary>The run was ended by someone else while the offer stood: the offer goes with it.</summary>
+    void GameOverShown()
+    {
+        if (!popupState) return;
+        timer = false;
+        StopWaiting();
+        CalculateTicket();
+        Close();
+    }
+
     public override void OnDestroy()
     {
         if (_ins == this) _ins = null;

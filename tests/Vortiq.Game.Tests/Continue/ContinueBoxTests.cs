@@ -179,6 +179,23 @@ public class ContinueBoxTests
         Assert.Equal(2, StatsManager.GetTotalPlay(Maps.City));
     }
 
+    [Fact]
+    public void AGameOverFromElsewhereTakesTheOfferAndItsStoreQuestionWithIt()
+    {
+        using var f = Qualifying(tickets: 0);
+        var shop = new FakePopup(MenuPopup.StoreManager);
+        Crash(f);
+        f.Tap(Yes);
+        f.menu.GameOver();
+        Assert.False(Box.popupState);
+        Assert.Equal(2, Box.ticketCount);
+        // The question, answered late, opens no store for an offer that is gone.
+        MessageBox.Ok();
+        Assert.Equal(0, shop.shows);
+        f.host.RunSeconds(3.5f);
+        Assert.Equal(2, StatsManager.GetTotalPlay(Maps.City));
+    }
+
     [Theory]
     [InlineData(5, true)]
     [InlineData(1, false)]
