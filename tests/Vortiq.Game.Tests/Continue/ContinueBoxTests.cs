@@ -180,6 +180,20 @@ public class ContinueBoxTests
     }
 
     [Fact]
+    public void AStoreQuestionDismissedWithoutAnAnswerDoesNotHoldTheOfferForEver()
+    {
+        using var f = Qualifying(tickets: 0);
+        Crash(f);
+        f.Tap(Yes);
+        float left = Box.timeLeft;
+        MessageBox.Dismiss();
+        f.host.RunSeconds(0.7f);
+        Assert.True(Box.timer);
+        Assert.True(Box.timeLeft < left);
+        Assert.True(f.host.RunUntil(() => f.menu.currentPage == Pages.GameOver, left + 0.2f));
+    }
+
+    [Fact]
     public void AGameOverFromElsewhereTakesTheOfferAndItsStoreQuestionWithIt()
     {
         using var f = Qualifying(tickets: 0);
