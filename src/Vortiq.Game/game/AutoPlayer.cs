@@ -10,7 +10,8 @@ namespace Vortiq.Game;
 /// poles it takes the tightest safe gaps.
 /// So that the loop goes on, a run lasts at most <see cref="maxRunSeconds"/> of game time: then the
 /// driver parks at the next stop and lets the tow truck take the car. Logs one line per
-/// delivery, crash and tow (the game itself logs finished missions and the game over). With the
+/// delivery, crash, tow and continue offer (it pays for a continue when the tickets cover it; the
+/// game itself logs finished missions and the game over). With the
 /// menu built, its <see cref="MenuAutoPilot"/> walks from the game-over page through the menus into
 /// the next run; without one (a map scene on its own) the same map is loaded again. Lives across
 /// scene loads.
@@ -26,6 +27,8 @@ public class AutoPlayer : Behaviour
     public float safetyMargin = 0.1f;
     /// <summary>Extra metres kept between the car's box and a vehicle's box as they pass each other.</summary>
     public float clearance = 0.2f;
+    /// <summary>Real seconds the continue offer is looked at before it is answered (it stands for 3).</summary>
+    public float continueThinkSeconds = 1f;
 
     public int deliveries;
     public int crashes;
@@ -37,6 +40,7 @@ public class AutoPlayer : Behaviour
     int lastLoopCount;
     int lastScore;
     float replayAt = -1f;
+    float continueAt = -1f;
     float margin;
     float vFast = 1f, vSlow = 1f;
     float runStart;
@@ -79,6 +83,7 @@ public class AutoPlayer : Behaviour
 
     public override void Update()
     {
+        if (continueAt >= 0f && Time.unscaledTime >= continueAt) AnswerContinue();
         if (replayAt >= 0f && Time.unscaledTime >= replayAt)
         {
             replayAt = -1f;
@@ -203,8 +208,27 @@ public class AutoPlayer : Behaviour
 
     void OnContinueOffered()
     {
-        // A careful player keeps the tickets.
-        MenuManager.ins.GameOver();
+        // With the offer on screen the driver reads it first; without one the run simply ends.
+        if (ContinueBox.ins is { popupState: true }) continueAt = Time.unscaledTime + continueThinkSeconds;
+        else MenuManager.ins.GameOver();
+    }
+
+    /// <summary>Takes the offer when the tickets cover it, else declines it.</summary>
+    void AnswerContinue()
+    {
+        continueAt = -1f;
+        var box = ContinueBox.ins;
+        if (box is null || !box.popupState || box.awaitingTickets) return;
+        if (MainManager.playerTicket >= box.ticketCount)
+        {
+            Debug.Log(string.Format(Inv, "autoplay: continue for {0} tickets", box.ticketCount));
+            box.BtnYes();
+        }
+        else
+        {
+            Debug.Log(string.Format(Inv, "autoplay: no continue, {0} tickets of {1}", MainManager.playerTicket, box.ticketCount));
+            box.BtnNo();
+        }
     }
 
     void OnGameOver()

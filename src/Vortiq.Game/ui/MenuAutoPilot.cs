@@ -100,7 +100,8 @@ public sealed class MenuAutoPilot : Behaviour
     static bool AnyPopupOpen()
     {
         foreach (var slot in popupSlots)
-            if (slot != MenuPopup.MessageBox && MenuPopups.IsOpen(slot)) return true;
+            // The driver answers the continue offer itself.
+            if (slot != MenuPopup.MessageBox && slot != MenuPopup.ContinueBox && MenuPopups.IsOpen(slot)) return true;
         return false;
     }
 

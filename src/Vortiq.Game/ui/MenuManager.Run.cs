@@ -19,9 +19,9 @@ public partial class MenuManager
     /// <summary>The game-over page opened; the score and coins of the run are in <see cref="Security"/>.</summary>
     public static event Action? gameOverShown;
     /// <summary>
-    /// The continue offer is due for a crashed run. While no continue box is built, a listener takes
-    /// the player's part (the autoplayer declines with <see cref="GameOver"/>); with neither, the run
-    /// goes straight to the game-over page.
+    /// The continue offer is due for a crashed run; the continue box, where one is built, is open by
+    /// now. A listener may take the player's part (the autoplayer answers the box, or without one
+    /// ends the run with <see cref="GameOver"/>); with neither, the run goes straight to the game-over page.
     /// </summary>
     public static event Action? continueOffered;
 

@@ -104,6 +104,8 @@ public class EndOfRunTests
     public void WithoutAContinueBoxTheOfferGoesStraightToGameOver()
     {
         using var f = new MenuFixture();
+        // The built menu has one: take it away.
+        Engine.Object.DestroyImmediate(ContinueBox.ins!.gameObject);
         StatsManager.SetScore(Maps.City, 3);
         Play(f, 5, 0);
         MainManager.loopCount = 4;
@@ -168,6 +170,8 @@ public class EndOfRunTests
     public void TheAutoplayerAnswersTheOfferWhenThereIsNoContinueBox()
     {
         using var f = new MenuFixture();
+        // The built menu has one: take it away.
+        Engine.Object.DestroyImmediate(ContinueBox.ins!.gameObject);
         StatsManager.SetScore(Maps.City, 3);
         int offers = 0;
         MenuManager.continueOffered += () => { offers++; MenuManager.ins.GameOver(); };

@@ -60,6 +60,7 @@ public static class MenuContent
             MissionsLayout.Build(root);
             StatsLayout.Build(root);
             ExitBoxLayout.Build(root);
+            ContinueLayout.Build(root);
             MessageBoxLayout.Build(root);
 
             HideAll(menu);

@@ -9,6 +9,10 @@ public static partial class Terms
         // ---- player profile
         ["Driver"] = "Driver",
 
+        // ---- continue
+        ["ContinueTitle"] = "Continue?",
+        ["ContinueText"] = "Keep your score and coins and drive on!",
+
         // ---- missions
         ["mission1"] = "Transport {5} passenger with {9} car",
         ["mission3"] = "Collect {1} nitro item",

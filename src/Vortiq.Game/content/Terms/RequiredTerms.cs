@@ -44,5 +44,8 @@ public static partial class Terms
 
         // Message box captions and the exit popup.
         "BtnOk", "Cancel", "BtnYes", "BtnNo", "ExitQuestion", "MoreGames",
+
+        // The continue offer and its shortage question.
+        "ContinueTitle", "ContinueText", "NotEnoughTickets",
     };
 }

@@ -9,6 +9,10 @@ public static partial class Terms
         // ---- player profile
         ["Driver"] = "Sürücü",
 
+        // ---- continue
+        ["ContinueTitle"] = "Devam edelim mi?",
+        ["ContinueText"] = "Puanın ve altınların kalsın, yola devam et!",
+
         // ---- missions
         ["mission1"] = "{9} ile {5} yolcu taşı",
         ["mission3"] = "{1} nitro topla",
