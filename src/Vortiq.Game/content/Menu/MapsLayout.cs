@@ -23,56 +23,79 @@ public static class MapsLayout
     /// <summary>The same for a controller that is still being built.</summary>
     public static RectTransform Build(Transform parent, MenuManager menu)
     {
-        var page = ChooserStyle.Node(parent, "MapsGui");
-        page.Stretch();
-
-        var title = ChooserStyle.Text(page, "Title", "", 46f, Color.white);
-        ChooserStyle.At(title.rectTransform!, 0.5f, 1f, 0f, -104f, 700f, 56f);
-        ChooserStyle.Term(title, "ChooseMap", upper: true);
-
-        var row = ChooserStyle.Node(page, "Cards");
-        ChooserStyle.At(row, 0.5f, 0.5f, 0f, -22f, 5 * CardW + 4 * Gap, CardH);
-        var all = Enum.GetValues<Maps>();
-        var groups = new GameObject[all.Length];
-        for (int i = 0; i < all.Length; i++)
-        {
-            var card = Card(row, all[i], i);
-            ChooserStyle.At(card, 0f, 0.5f, i * (CardW + Gap), 0f, CardW, CardH).pivot = new Vector2(0f, 0.5f);
-            groups[i] = card.gameObject;
-        }
-        menu.maps = groups;
-        menu.mapsGui = page.gameObject;
-        page.gameObject.SetActive(false);
-        return page;
+        var page = new MapsPageView();
+        page.Realize(parent);
+        menu.maps = Array.ConvertAll(page.Cards, c => c.GameObject);
+        menu.mapsGui = page.GameObject;
+        return page.Rect;
     }
 
-    static RectTransform Card(RectTransform row, Maps map, int index)
+    /// <summary>The page's tree: the title over the row of cards the map refresh works on.</summary>
+    sealed class MapsPageView : Panel
     {
-        string name = EnumNames<Maps>.Name(map);
-        var card = ChooserStyle.PanelBox(row, name, ChooserStyle.Cream);
+        public readonly MapCardView[] Cards = Array.ConvertAll(Enum.GetValues<Maps>(), m => new MapCardView(m));
 
-        var picture = ChooserStyle.Node(card, "picture");
-        ChooserStyle.At(picture, 0.5f, 1f, 0f, -12f, CardW - 24f, 210f).pivot = new Vector2(0.5f, 1f);
-        Picture(picture, map, Tints[index % Tints.Length]);
+        public MapsPageView()
+        {
+            Name = "MapsGui";
+            Fill = Insets.Zero;
+            Active = false;
+            Children.Add(new TextView
+            {
+                Name = "Title", Term = "ChooseMap", Upper = true, FontSize = 46f, Color = Theme.White, At = Pin.Top(0f, -104f, 700f, 56f),
+            });
+            var row = new Panel { Name = "Cards", At = Pin.Center(0f, -22f, 5 * CardW + 4 * Gap, CardH) };
+            for (int i = 0; i < Cards.Length; i++) row.Children.Add(Cards[i]);
+            Children.Add(row);
+        }
+    }
 
-        var caption = ChooserStyle.Text(card, "name", "", 34f, ChooserStyle.Ink);
-        ChooserStyle.At(caption.rectTransform!, 0.5f, 1f, 0f, -226f, CardW - 24f, 44f);
-        ChooserStyle.Term(caption, name, upper: true);
+    /// <summary>One map's card, placed by the map's place in the row.</summary>
+    sealed class MapCardView : ChooserPanelView
+    {
+        public MapCardView(Maps map)
+        {
+            int index = (int)map;
+            string name = EnumNames<Maps>.Name(map);
+            Name = name;
+            Color = Theme.Cream;
+            At = Pin.Left(index * (CardW + Gap), 0f, CardW, CardH);
+            Children.Add(new Panel { Name = "picture", At = PictureArea, Setup = go => Picture((RectTransform)go.transform, map, Tints[index % Tints.Length]) });
+            Children.Add(new TextView { Name = "name", Term = name, Upper = true, FontSize = 34f, ShadowAlpha = 0f, At = Pin.Top(0f, -226f, CardW - 24f, 44f) });
+            Children.Add(new TextView
+            {
+                Name = "score", Text = "0", FontSize = 36f, Color = Theme.OrangeDark, At = Pin.Top(0f, -298f, CardW - 40f, 40f),
+                Children =
+                {
+                    new TextView
+                    {
+                        Name = "caption", Term = "best", Upper = true, FontSize = 22f, Color = new Color(0.23f, 0.16f, 0.12f, 0.7f), ShadowAlpha = 0f,
+                        At = Pin.Top(0f, 2f, CardW - 40f, 24f), Pivot = new Vector2(0.5f, 0f),
+                    },
+                },
+            });
+            Children.Add(new Panel
+            {
+                Name = "lock", At = PictureArea, Active = false,
+                Children =
+                {
+                    new ImageView { Name = "shade", Color = new Color(0.1f, 0.12f, 0.2f, 0.6f), Fill = Insets.Zero, RaycastTarget = false },
+                    new PadlockView { Name = "padlock", Side = 84f },
+                },
+            });
+            Children.Add(new MenuButtonView { Name = "BtnPlay", Term = "Play", Style = Theme.Go, FontSize = 36f, At = ButtonArea, OnClick = Play(map) });
+            // A locked map's button explains the level it needs.
+            Children.Add(new CaptionButtonView
+            {
+                Name = "BtnBuy", CaptionName = "Label", Style = new(Theme.Grey, Theme.GreyDark), FontSize = 30f, At = ButtonArea, Active = false,
+                OnClick = () => MenuManager.ins.PlayMap(map),
+            });
+        }
 
-        var score = ChooserStyle.Text(card, "score", "0", 36f, ChooserStyle.OrangeDark);
-        ChooserStyle.At(score.rectTransform!, 0.5f, 1f, 0f, -298f, CardW - 40f, 40f);
-        var best = ChooserStyle.Text(score.transform, "caption", "", 22f, new Color(0.23f, 0.16f, 0.12f, 0.7f));
-        ChooserStyle.At(best.rectTransform!, 0.5f, 1f, 0f, 2f, CardW - 40f, 24f).pivot = new Vector2(0.5f, 0f);
-        ChooserStyle.Term(best, "best", upper: true);
+        static Pin PictureArea => Pin.Top(0f, -12f, CardW - 24f, 210f);
+        static Pin ButtonArea => Pin.Bottom(0f, 18f, CardW - 40f, 64f);
 
-        var lockCover = ChooserStyle.Node(card, "lock");
-        ChooserStyle.At(lockCover, 0.5f, 1f, 0f, -12f, CardW - 24f, 210f).pivot = new Vector2(0.5f, 1f);
-        var shade = ChooserStyle.Box(lockCover, "shade", new Color(0.1f, 0.12f, 0.2f, 0.6f));
-        shade.rectTransform!.Stretch();
-        shade.raycastTarget = false;
-        ChooserStyle.Padlock(lockCover, "padlock", 84f, ChooserStyle.Yellow);
-
-        Action play = map switch
+        static Action Play(Maps map) => map switch
         {
             Maps.City => static () => MenuManager.ins.BtnCity(),
             Maps.Upstate => static () => MenuManager.ins.BtnUpstate(),
@@ -80,17 +103,6 @@ public static class MapsLayout
             Maps.Airport => static () => MenuManager.ins.BtnAirport(),
             _ => static () => MenuManager.ins.BtnFarm(),
         };
-        var playButton = ChooserStyle.Button(card, "BtnPlay", "", ChooserStyle.Green, ChooserStyle.GreenDark, play, 36f);
-        ChooserStyle.At(playButton.rectTransform!, 0.5f, 0f, 0f, 18f, CardW - 40f, 64f).pivot = new Vector2(0.5f, 0f);
-        ChooserStyle.Term(playButton.transform.Find("Text")!.GetComponent<Label>()!, "Play", upper: true);
-
-        // A locked map's button explains the level it needs.
-        var buy = ChooserStyle.Button(card, "BtnBuy", "", ChooserStyle.Grey, ChooserStyle.GreyDark, () => MenuManager.ins.PlayMap(map), 30f);
-        ChooserStyle.At(buy.rectTransform!, 0.5f, 0f, 0f, 18f, CardW - 40f, 64f).pivot = new Vector2(0.5f, 0f);
-        buy.transform.Find("Text")!.gameObject.name = "Label";
-        buy.gameObject.SetActive(false);
-        lockCover.gameObject.SetActive(false);
-        return card;
     }
 
     // ---- pictures ----------------------------------------------------------------------------
@@ -149,9 +161,7 @@ public static class MapsLayout
     /// <summary>A box placed by fractions of the picture (x, y from the bottom-left, w, h).</summary>
     static void Shape(RectTransform area, string name, Color color, float x, float y, float w, float h)
     {
-        var img = ChooserStyle.Box(area, name, color);
-        img.raycastTarget = false;
-        var rt = img.rectTransform!;
+        var rt = Piece(area, name, color);
         rt.anchorMin = new Vector2(MathF.Max(0f, x), MathF.Max(0f, y));
         rt.anchorMax = new Vector2(MathF.Min(1f, x + w), MathF.Min(1f, y + h));
         rt.sizeDelta = Vector2.zero;
@@ -176,12 +186,17 @@ public static class MapsLayout
     /// <summary>A square turned by 45° (roofs, tree tops, tent tops), centred at (x, y), side as a width fraction.</summary>
     static void Diamond(RectTransform area, float x, float y, float side, Color color)
     {
-        var img = ChooserStyle.Box(area, "diamond", color);
-        img.raycastTarget = false;
-        var rt = img.rectTransform!;
+        var rt = Piece(area, "diamond", color);
         rt.anchorMin = rt.anchorMax = new Vector2(x, y);
         float px = side * (CardW - 24f);
         rt.sizeDelta = new Vector2(px, px);
         rt.localRotation = Quaternion.Euler(0f, 0f, 45f);
+    }
+
+    static RectTransform Piece(RectTransform area, string name, Color color)
+    {
+        var img = UIFactory.CreateImage(area, name, color);
+        img.raycastTarget = false;
+        return img.rectTransform!;
     }
 }
