@@ -60,9 +60,10 @@ public static class CarsLayout
         canvas.sortingOrder = ListSortingOrder;
         var list = new CarListView();
         list.Realize(canvas.transform);
-        BuildShowcase(root.transform, list.Snap);
+        var snap = list.Snap!;
+        CarShowcase.Build(root.transform, snap);
 
-        var page = new CarsPageView(list.Snap);
+        var page = new CarsPageView(snap);
         page.Realize(parent);
         menu.carsGui = page.GameObject;
         menu.carsList = root;
@@ -73,7 +74,7 @@ public static class CarsLayout
         menu.carListButtons = page.CarButtons.GameObject;
         // Shown only on the car page (the page flow activates both).
         root.SetActive(false);
-        return list.Snap;
+        return snap;
     }
 
     // ---- the list and its showcase ----------------------------------------------------------
@@ -84,8 +85,7 @@ public static class CarsLayout
         readonly Panel center = new() { Name = "Center", At = Pin.Center(10f, 10f) };
         readonly Panel content = new() { Name = "Content", Anchor = new Vector2(0.5f, 0.5f), Pivot = new Vector2(0f, 0.5f) };
         readonly List<string> missing = new();
-        ScrollRectSnap? snap;
-        public ScrollRectSnap Snap => snap ?? throw new InvalidOperationException("the car list is not realised yet");
+        public ScrollRectSnap? Snap { get; private set; }
 
         public CarListView()
         {
@@ -123,10 +123,10 @@ public static class CarsLayout
                 Debug.LogWarning("Car list: no template for " + missing.Count + " vehicle(s): " + string.Join(", ", missing));
             content.Rect.sizeDelta = new Vector2(MathF.Max(1f, ScrollRectSnap.ButtonSpacing * (buttons.Count - 1)), BandHeight);
             go.GetComponent<ScrollRect>()!.content = content.Rect;
-            snap = go.AddComponent<ScrollRectSnap>();
-            snap.contentPanel = content.Rect;
-            snap.center = center.Rect;
-            snap.buttons = buttons.ToArray();
+            Snap = go.AddComponent<ScrollRectSnap>();
+            Snap.contentPanel = content.Rect;
+            Snap.center = center.Rect;
+            Snap.buttons = buttons.ToArray();
         }
     }
 
@@ -164,75 +164,6 @@ public static class CarsLayout
         for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
     }
 
-    static void BuildShowcase(Transform listRoot, ScrollRectSnap snap)
-    {
-        var rig = Child(listRoot, "Showcase");
-        rig.transform.position = ShowcaseOrigin;
-        var camGo = Child(rig.transform, "ShowcaseCamera");
-        // Looking back along -z, the way the car page turns the scene's light, so fronts are lit.
-        camGo.transform.localRotation = Quaternion.Euler(12f, 180f, 0f);
-        var cam = camGo.AddComponent<Camera>();
-        cam.depth = 5f;
-        cam.fieldOfView = 32f;
-        cam.nearClipPlane = 0.5f;
-        cam.farClipPlane = 120f;
-        cam.cullingMask = 1 << ShowcaseLayer;
-        cam.clearFlags = CameraClearFlags.SolidColor;
-        cam.backgroundColor = Color.Hex("#7CC7F5");
-        var studio = Child(rig.transform, "Studio");
-        Kit.Renderer(studio, StudioMesh());
-        var podium = Child(rig.transform, "Podium");
-        Kit.Renderer(podium, PodiumMesh());
-        SetLayer(rig.transform, ShowcaseLayer);
-
-        var carousel = rig.AddComponent<CarCarousel>();
-        carousel.snap = snap;
-        carousel.showCamera = cam;
-        carousel.podium = podium.transform;
-        carousel.studio = studio.transform;
-    }
-
-    static GameObject Child(Transform parent, string name)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        return go;
-    }
-
-    static Mesh? studioMesh, podiumMesh;
-
-    /// <summary>A sky-blue backdrop fading to white at the horizon over a pale floor.</summary>
-    static Mesh StudioMesh()
-    {
-        if (studioMesh is not null) return studioMesh;
-        var b = new MeshBuilder();
-        Color top = Color.Hex("#5DB8F2"), horizon = Color.Hex("#E9F7FF"), floorFar = Color.Hex("#D5EAF6"), floorNear = Color.Hex("#F4FAFD");
-        const int strips = 10;
-        const float wall = 60f, width = 220f;
-        for (int i = 0; i < strips; i++)
-        {
-            float y0 = wall * i / strips, y1 = wall * (i + 1) / strips;
-            var c = Color.Lerp(horizon, top, MathF.Pow((i + 0.5f) / strips, 0.7f));
-            b.AddQuad(new Vector3(0f, (y0 + y1) * 0.5f, 0f), width, y1 - y0 + 0.02f, c);
-        }
-        for (int i = 0; i < strips; i++)
-        {
-            float z0 = -70f * i / strips, z1 = -70f * (i + 1) / strips;
-            var c = Color.Lerp(floorFar, floorNear, (i + 0.5f) / strips);
-            b.AddPlane(new Vector3(0f, 0f, (z0 + z1) * 0.5f), width, z0 - z1 + 0.02f, c);
-        }
-        return studioMesh = b.ToMesh("ShowcaseStudio");
-    }
-
-    static Mesh PodiumMesh()
-    {
-        if (podiumMesh is not null) return podiumMesh;
-        var b = new MeshBuilder();
-        b.AddCylinder(new Vector3(0f, -0.12f, 0f), 3.9f, 0.24f, Color.Hex("#FFFFFF"), 40);
-        b.AddCylinder(new Vector3(0f, -0.3f, 0f), 4.2f, 0.2f, Color.Hex("#FFC629"), 40);
-        return podiumMesh = b.ToMesh("ShowcasePodium");
-    }
-
     // ---- the page --------------------------------------------------------------------------
 
     /// <summary>The car page's tree; its fields are the parts the menu drives.</summary>
@@ -254,7 +185,7 @@ public static class CarsLayout
                 new MenuButtonView { Name = "BtnSelect", Term = "Select", Style = Theme.Go, FontSize = 44f, Fill = Insets.Zero, OnClick = static () => MenuManager.ins.BtnCarSelect() },
                 new CaptionButtonView
                 {
-                    Name = "BtnCoin", Style = new(Theme.Yellow, Theme.YellowDark), FontSize = 44f, Fill = Insets.Zero, Active = false,
+                    Name = "BtnCoin", Style = Theme.Buy, FontSize = 44f, Fill = Insets.Zero, Active = false,
                     CaptionColor = Theme.Ink, CaptionInsets = new Insets(80f, 8f, 20f, 8f), OnClick = static () => MenuManager.ins.BtnCarCoin(),
                     Children = { new TextView { Name = "Icon", Text = MenuManager.CoinMark, FontSize = 56f, Color = Theme.White, At = Pin.Left(22f, 0f, 56f, 56f) } },
                 },

@@ -7,6 +7,8 @@ internal static partial class Theme
 {
     /// <summary>Corner radius and shadow depth of the chooser pages' panels and map cards.</summary>
     public const float ChooserRadius = 26f, ChooserShadow = 8f;
+    /// <summary>Buying a vehicle; a map the player's level does not open yet.</summary>
+    public static readonly ButtonStyle Buy = new(Yellow, YellowDark), Locked = new(Grey, GreyDark);
 
     static readonly Dictionary<string, Sprite> gradients = new(StringComparer.Ordinal);
 

@@ -28,13 +28,10 @@ internal class CaptionButtonView : MenuButtonView
     public Color? CaptionColor { get; init; }
     public Insets? CaptionInsets { get; init; }
 
-    Label? caption;
-    public Label Caption => caption ?? throw new InvalidOperationException($"view '{Name}' is not realised yet");
-
     protected override void Build(GameObject go)
     {
         base.Build(go);
-        caption = go.transform.GetChild(0).GetComponent<Label>()!;
+        var caption = go.transform.GetChild(0).GetComponent<Label>()!;
         if (CaptionName is not null) caption.gameObject.name = CaptionName;
         if (CaptionColor is Color c) caption.color = c;
         if (CaptionInsets is Insets i) caption.rectTransform!.Stretch(i.Left, i.Top, i.Right, i.Bottom);
@@ -48,16 +45,13 @@ internal class ArrowButtonView : View
     public float Side { get; init; } = 88f;
     public required Action OnClick { get; init; }
 
-    protected override void Build(GameObject go)
+    protected override RectTransform Create(Transform? parent)
     {
-        var box = MenuStyle.RaisedOn(go, Theme.Blue, Theme.BlueDark, Side * 0.5f, 6f);
-        var b = go.AddComponent<Button>();
-        b.targetGraphic = box;
-        b.colors = MenuStyle.ButtonColors;
-        b.onClick.AddListener(OnClick);
+        var b = MenuStyle.RoundButton(parent!, Name, Theme.Blue, Theme.BlueDark, OnClick, Side);
         float d = Direction < 0 ? 1f : -1f;
-        MenuStyle.Bar(go.transform, "Upper", Color.white, -d * 4f, 12f, Side * 0.38f, Side * 0.11f, d * 40f);
-        MenuStyle.Bar(go.transform, "Lower", Color.white, -d * 4f, -10f, Side * 0.38f, Side * 0.11f, -d * 40f);
+        MenuStyle.Bar(b.transform, "Upper", Color.white, -d * 4f, 12f, Side * 0.38f, Side * 0.11f, d * 40f);
+        MenuStyle.Bar(b.transform, "Lower", Color.white, -d * 4f, -10f, Side * 0.38f, Side * 0.11f, -d * 40f);
+        return (RectTransform)b.transform;
     }
 }
 

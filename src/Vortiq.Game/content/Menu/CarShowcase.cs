@@ -3,6 +3,83 @@ using Vortiq.Engine;
 namespace Vortiq.Game.Content.Menu;
 
 /// <summary>
+/// The car page's 3D showcase: a camera of its own far below every map, a sky-blue studio and a
+/// podium, and the <see cref="CarCarousel"/> that stands the list's vehicles in front of it.
+/// </summary>
+internal static class CarShowcase
+{
+    /// <summary>Builds the rig under the kept list's root, drawing the list's vehicles.</summary>
+    public static void Build(Transform listRoot, ScrollRectSnap snap)
+    {
+        var rig = Child(listRoot, "Showcase");
+        rig.transform.position = CarsLayout.ShowcaseOrigin;
+        var camGo = Child(rig.transform, "ShowcaseCamera");
+        // Looking back along -z, the way the car page turns the scene's light, so fronts are lit.
+        camGo.transform.localRotation = Quaternion.Euler(12f, 180f, 0f);
+        var cam = camGo.AddComponent<Camera>();
+        cam.depth = 5f;
+        cam.fieldOfView = 32f;
+        cam.nearClipPlane = 0.5f;
+        cam.farClipPlane = 120f;
+        cam.cullingMask = 1 << CarsLayout.ShowcaseLayer;
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = Color.Hex("#7CC7F5");
+        var studio = Child(rig.transform, "Studio");
+        Kit.Renderer(studio, StudioMesh());
+        var podium = Child(rig.transform, "Podium");
+        Kit.Renderer(podium, PodiumMesh());
+        CarsLayout.SetLayer(rig.transform, CarsLayout.ShowcaseLayer);
+
+        var carousel = rig.AddComponent<CarCarousel>();
+        carousel.snap = snap;
+        carousel.showCamera = cam;
+        carousel.podium = podium.transform;
+        carousel.studio = studio.transform;
+    }
+
+    static GameObject Child(Transform parent, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        return go;
+    }
+
+    static Mesh? studioMesh, podiumMesh;
+
+    /// <summary>A sky-blue backdrop fading to white at the horizon over a pale floor.</summary>
+    static Mesh StudioMesh()
+    {
+        if (studioMesh is not null) return studioMesh;
+        var b = new MeshBuilder();
+        Color top = Color.Hex("#5DB8F2"), horizon = Color.Hex("#E9F7FF"), floorFar = Color.Hex("#D5EAF6"), floorNear = Color.Hex("#F4FAFD");
+        const int strips = 10;
+        const float wall = 60f, width = 220f;
+        for (int i = 0; i < strips; i++)
+        {
+            float y0 = wall * i / strips, y1 = wall * (i + 1) / strips;
+            var c = Color.Lerp(horizon, top, MathF.Pow((i + 0.5f) / strips, 0.7f));
+            b.AddQuad(new Vector3(0f, (y0 + y1) * 0.5f, 0f), width, y1 - y0 + 0.02f, c);
+        }
+        for (int i = 0; i < strips; i++)
+        {
+            float z0 = -70f * i / strips, z1 = -70f * (i + 1) / strips;
+            var c = Color.Lerp(floorFar, floorNear, (i + 0.5f) / strips);
+            b.AddPlane(new Vector3(0f, 0f, (z0 + z1) * 0.5f), width, z0 - z1 + 0.02f, c);
+        }
+        return studioMesh = b.ToMesh("ShowcaseStudio");
+    }
+
+    static Mesh PodiumMesh()
+    {
+        if (podiumMesh is not null) return podiumMesh;
+        var b = new MeshBuilder();
+        b.AddCylinder(new Vector3(0f, -0.12f, 0f), 3.9f, 0.24f, Color.Hex("#FFFFFF"), 40);
+        b.AddCylinder(new Vector3(0f, -0.3f, 0f), 4.2f, 0.2f, Color.Hex("#FFC629"), 40);
+        return podiumMesh = b.ToMesh("ShowcasePodium");
+    }
+}
+
+/// <summary>
 /// Draws the list's vehicles in 3D: each stands where its button is across the screen, on the
 /// studio floor in front of the showcase camera, so dragging the list slides them along. The
 /// centred one turns on the podium; the others rest at a three-quarter view. Owns no state the
