@@ -182,15 +182,21 @@ public static class CarsLayout
             Name = "CarButtons", At = Pin.Right(-32f, 0f, 380f, 120f),
             Children =
             {
-                new MenuButtonView { Name = "BtnSelect", Term = "Select", Style = Theme.Go, FontSize = 44f, Fill = Insets.Zero, OnClick = static () => MenuManager.ins.BtnCarSelect() },
+                new MenuButtonView
+                {
+                    Name = "BtnSelect", Term = "Select", Style = Theme.Go, FontSize = 44f, Fill = Insets.Zero,
+                    OnClick = static () => MenuManager.ins.BtnCarSelect(),
+                },
                 new CaptionButtonView
                 {
                     Name = "BtnCoin", Style = Theme.Buy, FontSize = 44f, Fill = Insets.Zero, Active = false,
                     CaptionColor = Theme.Ink, CaptionInsets = new Insets(80f, 8f, 20f, 8f), OnClick = static () => MenuManager.ins.BtnCarCoin(),
-                    Children = { new TextView { Name = "Icon", Text = MenuManager.CoinMark, FontSize = 56f, Color = Theme.White, At = Pin.Left(22f, 0f, 56f, 56f) } },
+                    Children = { new TextView { Name = "Icon", Text = MenuManager.CoinMark, FontSize = 56f, Color = Theme.White, At = CoinIcon } },
                 },
             },
         };
+
+        static Pin CoinIcon => Pin.Left(22f, 0f, 56f, 56f);
 
         public CarsPageView(ScrollRectSnap snap)
         {
@@ -215,16 +221,8 @@ public static class CarsLayout
             Children.Add(Filters);
 
             // Arrows beside the carousel, on top of the list.
-            Children.Add(new ArrowButtonView
-            {
-                Name = "BtnPrev", Direction = -1, OnClick = static () => MenuManager.ins.BtnCarStep(-1),
-                At = Pin.TopLeft(24f, BandMiddle, 88f, 88f), Pivot = new Vector2(0f, 0.5f),
-            });
-            Children.Add(new ArrowButtonView
-            {
-                Name = "BtnNext", Direction = 1, OnClick = static () => MenuManager.ins.BtnCarStep(1),
-                At = Pin.TopRight(-24f, BandMiddle, 88f, 88f), Pivot = new Vector2(1f, 0.5f),
-            });
+            Children.Add(Arrow("BtnPrev", -1, Pin.TopLeft(24f, BandMiddle, 88f, 88f), new Vector2(0f, 0.5f)));
+            Children.Add(Arrow("BtnNext", 1, Pin.TopRight(-24f, BandMiddle, 88f, 88f), new Vector2(1f, 0.5f)));
 
             // The vehicle's panel along the bottom; its left end leaves the corner to the page's back button.
             Children.Add(new ChooserPanelView
@@ -234,11 +232,15 @@ public static class CarsLayout
             });
         }
 
+        static ArrowButtonView Arrow(string name, int direction, Pin at, Vector2 pivot)
+            => new() { Name = name, Direction = direction, At = at, Pivot = pivot, OnClick = () => MenuManager.ins.BtnCarStep(direction) };
+
         /// <summary>Filter tab <paramref name="tab"/> of <paramref name="count"/>: shows its group and the group's first vehicle.</summary>
         static ImageView Tab(int tab, int count, string? first, out TextView caption)
         {
             string term = CarsLayout.Filters[tab].term;
-            caption = new TextView { Name = "Text", Term = term, Upper = true, FontSize = TabFontSize, Color = Theme.White, Fill = new Insets(6f, 3f, 6f, 3f) };
+            var fill = new Insets(6f, 3f, 6f, 3f);
+            caption = new() { Name = "Text", Term = term, Upper = true, FontSize = TabFontSize, Color = Theme.White, Fill = fill };
             return new ImageView
             {
                 Name = term, Sprite = Theme.Gradient("tab", Theme.Orange, Theme.OrangeDark),

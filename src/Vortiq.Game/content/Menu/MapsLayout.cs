@@ -11,6 +11,8 @@ namespace Vortiq.Game.Content.Menu;
 public static class MapsLayout
 {
     const float CardW = 222f, CardH = 430f, Gap = 18f;
+    /// <summary>Width of the picture and the name; the score and the buttons keep a wider margin.</summary>
+    const float InnerW = CardW - 24f, NarrowW = CardW - 40f;
 
     /// <summary>Builds the page under <paramref name="parent"/> (the menu canvas); returns the page.</summary>
     public static RectTransform Build(Transform parent) => Build(parent, MenuManager.ins);
@@ -55,17 +57,21 @@ public static class MapsLayout
             Name = name;
             Color = Theme.Cream;
             At = Pin.Left(index * (CardW + Gap), 0f, CardW, CardH);
-            Children.Add(new MapPictureView(map) { Name = "picture", At = PictureArea, Width = CardW - 24f });
-            Children.Add(new TextView { Name = "name", Term = name, Upper = true, FontSize = 34f, ShadowAlpha = 0f, At = Pin.Top(0f, -226f, CardW - 24f, 44f) });
+            Children.Add(new MapPictureView(map) { Name = "picture", At = PictureArea, Width = InnerW });
             Children.Add(new TextView
             {
-                Name = "score", Text = "0", FontSize = 36f, Color = Theme.OrangeDark, At = Pin.Top(0f, -298f, CardW - 40f, 40f),
+                Name = "name", Term = name, Upper = true, FontSize = 34f, ShadowAlpha = 0f,
+                At = Pin.Top(0f, -226f, InnerW, 44f),
+            });
+            Children.Add(new TextView
+            {
+                Name = "score", Text = "0", FontSize = 36f, Color = Theme.OrangeDark, At = Pin.Top(0f, -298f, NarrowW, 40f),
                 Children =
                 {
                     new TextView
                     {
                         Name = "caption", Term = "best", Upper = true, FontSize = 22f, Color = new Color(0.23f, 0.16f, 0.12f, 0.7f), ShadowAlpha = 0f,
-                        At = Pin.Top(0f, 2f, CardW - 40f, 24f), Pivot = new Vector2(0.5f, 0f),
+                        At = Pin.Top(0f, 2f, NarrowW, 24f), Pivot = new Vector2(0.5f, 0f),
                     },
                 },
             });
@@ -78,7 +84,11 @@ public static class MapsLayout
                     new PadlockView { Name = "padlock", Side = 84f },
                 },
             });
-            Children.Add(new MenuButtonView { Name = "BtnPlay", Term = "Play", Style = Theme.Go, FontSize = 36f, At = ButtonArea, OnClick = Play(map) });
+            Children.Add(new MenuButtonView
+            {
+                Name = "BtnPlay", Term = "Play", Style = Theme.Go, FontSize = 36f,
+                At = ButtonArea, OnClick = Play(map),
+            });
             // A locked map's button explains the level it needs.
             Children.Add(new CaptionButtonView
             {
@@ -87,8 +97,8 @@ public static class MapsLayout
             });
         }
 
-        static Pin PictureArea => Pin.Top(0f, -12f, CardW - 24f, 210f);
-        static Pin ButtonArea => Pin.Bottom(0f, 18f, CardW - 40f, 64f);
+        static Pin PictureArea => Pin.Top(0f, -12f, InnerW, 210f);
+        static Pin ButtonArea => Pin.Bottom(0f, 18f, NarrowW, 64f);
 
         static Action Play(Maps map) => map switch
         {
