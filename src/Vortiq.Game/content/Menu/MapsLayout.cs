@@ -11,11 +11,8 @@ namespace Vortiq.Game.Content.Menu;
 public static class MapsLayout
 {
     const float CardW = 222f, CardH = 430f, Gap = 18f;
-
-    static readonly Color[] Tints =
-    {
-        Color.Hex("#3A8CF0"), Color.Hex("#4CB050"), Color.Hex("#7D8A3A"), Color.Hex("#5C6B80"), Color.Hex("#E0902A"),
-    };
+    /// <summary>Width of the picture and the name; the score and the buttons keep a wider margin.</summary>
+    const float InnerW = CardW - 24f, NarrowW = CardW - 40f;
 
     /// <summary>Builds the page under <paramref name="parent"/> (the menu canvas); returns the page.</summary>
     public static RectTransform Build(Transform parent) => Build(parent, MenuManager.ins);
@@ -23,56 +20,87 @@ public static class MapsLayout
     /// <summary>The same for a controller that is still being built.</summary>
     public static RectTransform Build(Transform parent, MenuManager menu)
     {
-        var page = ChooserStyle.Node(parent, "MapsGui");
-        page.Stretch();
-
-        var title = ChooserStyle.Text(page, "Title", "", 46f, Color.white);
-        ChooserStyle.At(title.rectTransform!, 0.5f, 1f, 0f, -104f, 700f, 56f);
-        ChooserStyle.Term(title, "ChooseMap", upper: true);
-
-        var row = ChooserStyle.Node(page, "Cards");
-        ChooserStyle.At(row, 0.5f, 0.5f, 0f, -22f, 5 * CardW + 4 * Gap, CardH);
-        var all = Enum.GetValues<Maps>();
-        var groups = new GameObject[all.Length];
-        for (int i = 0; i < all.Length; i++)
-        {
-            var card = Card(row, all[i], i);
-            ChooserStyle.At(card, 0f, 0.5f, i * (CardW + Gap), 0f, CardW, CardH).pivot = new Vector2(0f, 0.5f);
-            groups[i] = card.gameObject;
-        }
-        menu.maps = groups;
-        menu.mapsGui = page.gameObject;
-        page.gameObject.SetActive(false);
-        return page;
+        var page = new MapsPageView();
+        page.Realize(parent);
+        menu.maps = Array.ConvertAll(page.Cards, c => c.GameObject);
+        menu.mapsGui = page.GameObject;
+        return page.Rect;
     }
 
-    static RectTransform Card(RectTransform row, Maps map, int index)
+    /// <summary>The page's tree: the title over the row of cards the map refresh works on.</summary>
+    sealed class MapsPageView : Panel
     {
-        string name = EnumNames<Maps>.Name(map);
-        var card = ChooserStyle.PanelBox(row, name, ChooserStyle.Cream);
+        public readonly MapCardView[] Cards = Array.ConvertAll(Enum.GetValues<Maps>(), m => new MapCardView(m));
 
-        var picture = ChooserStyle.Node(card, "picture");
-        ChooserStyle.At(picture, 0.5f, 1f, 0f, -12f, CardW - 24f, 210f).pivot = new Vector2(0.5f, 1f);
-        Picture(picture, map, Tints[index % Tints.Length]);
+        public MapsPageView()
+        {
+            Name = "MapsGui";
+            Fill = Insets.Zero;
+            Active = false;
+            Children.Add(new TextView
+            {
+                Name = "Title", Term = "ChooseMap", Upper = true, FontSize = 46f, Color = Theme.White, At = Pin.Top(0f, -104f, 700f, 56f),
+            });
+            var row = new Panel { Name = "Cards", At = Pin.Center(0f, -22f, 5 * CardW + 4 * Gap, CardH) };
+            row.Children.AddRange(Cards);
+            Children.Add(row);
+        }
+    }
 
-        var caption = ChooserStyle.Text(card, "name", "", 34f, ChooserStyle.Ink);
-        ChooserStyle.At(caption.rectTransform!, 0.5f, 1f, 0f, -226f, CardW - 24f, 44f);
-        ChooserStyle.Term(caption, name, upper: true);
+    /// <summary>One map's card, placed by the map's place in the row.</summary>
+    sealed class MapCardView : ChooserPanelView
+    {
+        public MapCardView(Maps map)
+        {
+            int index = (int)map;
+            string name = EnumNames<Maps>.Name(map);
+            Name = name;
+            Color = Theme.Cream;
+            At = Pin.Left(index * (CardW + Gap), 0f, CardW, CardH);
+            Children.Add(new MapPictureView(map) { Name = "picture", At = PictureArea, Width = InnerW });
+            Children.Add(new TextView
+            {
+                Name = "name", Term = name, Upper = true, FontSize = 34f, ShadowAlpha = 0f,
+                At = Pin.Top(0f, -226f, InnerW, 44f),
+            });
+            Children.Add(new TextView
+            {
+                Name = "score", Text = "0", FontSize = 36f, Color = Theme.OrangeDark, At = Pin.Top(0f, -298f, NarrowW, 40f),
+                Children =
+                {
+                    new TextView
+                    {
+                        Name = "caption", Term = "best", Upper = true, FontSize = 22f, Color = new Color(0.23f, 0.16f, 0.12f, 0.7f), ShadowAlpha = 0f,
+                        At = Pin.Top(0f, 2f, NarrowW, 24f), Pivot = new Vector2(0.5f, 0f),
+                    },
+                },
+            });
+            Children.Add(new Panel
+            {
+                Name = "lock", At = PictureArea, Active = false,
+                Children =
+                {
+                    new ImageView { Name = "shade", Color = new Color(0.1f, 0.12f, 0.2f, 0.6f), Fill = Insets.Zero, RaycastTarget = false },
+                    new PadlockView { Name = "padlock", Side = 84f },
+                },
+            });
+            Children.Add(new MenuButtonView
+            {
+                Name = "BtnPlay", Term = "Play", Style = Theme.Go, FontSize = 36f,
+                At = ButtonArea, OnClick = Play(map),
+            });
+            // A locked map's button explains the level it needs.
+            Children.Add(new CaptionButtonView
+            {
+                Name = "BtnBuy", CaptionName = "Label", Style = Theme.Locked, FontSize = 30f, At = ButtonArea, Active = false,
+                OnClick = () => MenuManager.ins.PlayMap(map),
+            });
+        }
 
-        var score = ChooserStyle.Text(card, "score", "0", 36f, ChooserStyle.OrangeDark);
-        ChooserStyle.At(score.rectTransform!, 0.5f, 1f, 0f, -298f, CardW - 40f, 40f);
-        var best = ChooserStyle.Text(score.transform, "caption", "", 22f, new Color(0.23f, 0.16f, 0.12f, 0.7f));
-        ChooserStyle.At(best.rectTransform!, 0.5f, 1f, 0f, 2f, CardW - 40f, 24f).pivot = new Vector2(0.5f, 0f);
-        ChooserStyle.Term(best, "best", upper: true);
+        static Pin PictureArea => Pin.Top(0f, -12f, InnerW, 210f);
+        static Pin ButtonArea => Pin.Bottom(0f, 18f, NarrowW, 64f);
 
-        var lockCover = ChooserStyle.Node(card, "lock");
-        ChooserStyle.At(lockCover, 0.5f, 1f, 0f, -12f, CardW - 24f, 210f).pivot = new Vector2(0.5f, 1f);
-        var shade = ChooserStyle.Box(lockCover, "shade", new Color(0.1f, 0.12f, 0.2f, 0.6f));
-        shade.rectTransform!.Stretch();
-        shade.raycastTarget = false;
-        ChooserStyle.Padlock(lockCover, "padlock", 84f, ChooserStyle.Yellow);
-
-        Action play = map switch
+        static Action Play(Maps map) => map switch
         {
             Maps.City => static () => MenuManager.ins.BtnCity(),
             Maps.Upstate => static () => MenuManager.ins.BtnUpstate(),
@@ -80,108 +108,5 @@ public static class MapsLayout
             Maps.Airport => static () => MenuManager.ins.BtnAirport(),
             _ => static () => MenuManager.ins.BtnFarm(),
         };
-        var playButton = ChooserStyle.Button(card, "BtnPlay", "", ChooserStyle.Green, ChooserStyle.GreenDark, play, 36f);
-        ChooserStyle.At(playButton.rectTransform!, 0.5f, 0f, 0f, 18f, CardW - 40f, 64f).pivot = new Vector2(0.5f, 0f);
-        ChooserStyle.Term(playButton.transform.Find("Text")!.GetComponent<Label>()!, "Play", upper: true);
-
-        // A locked map's button explains the level it needs.
-        var buy = ChooserStyle.Button(card, "BtnBuy", "", ChooserStyle.Grey, ChooserStyle.GreyDark, () => MenuManager.ins.PlayMap(map), 30f);
-        ChooserStyle.At(buy.rectTransform!, 0.5f, 0f, 0f, 18f, CardW - 40f, 64f).pivot = new Vector2(0.5f, 0f);
-        buy.transform.Find("Text")!.gameObject.name = "Label";
-        buy.gameObject.SetActive(false);
-        lockCover.gameObject.SetActive(false);
-        return card;
-    }
-
-    // ---- pictures ----------------------------------------------------------------------------
-
-    static void Picture(RectTransform area, Maps map, Color tint)
-    {
-        Shape(area, "sky", Color.Lerp(tint, Color.white, 0.55f), 0f, 0f, 1f, 1f);
-        switch (map)
-        {
-            case Maps.City:
-                Shape(area, "ground", Color.Hex("#8C949E"), 0f, 0f, 1f, 0.3f);
-                Building(area, 0.06f, 0.25f, 0.55f, Color.Hex("#F28C6A"));
-                Building(area, 0.34f, 0.22f, 0.75f, Color.Hex("#9FB4E6"));
-                Building(area, 0.6f, 0.3f, 0.45f, Color.Hex("#F9D77E"));
-                Shape(area, "road", Color.Hex("#4A4F57"), 0f, 0.06f, 1f, 0.12f);
-                for (int i = 0; i < 5; i++) Shape(area, "dash", Color.white, 0.05f + i * 0.2f, 0.11f, 0.1f, 0.02f);
-                break;
-            case Maps.Upstate:
-                Shape(area, "hill", Color.Hex("#6DBB55"), -0.1f, 0f, 0.8f, 0.5f);
-                Shape(area, "hill2", Color.Hex("#5AA548"), 0.45f, 0f, 0.7f, 0.38f);
-                for (int i = 0; i < 4; i++) Pine(area, 0.12f + i * 0.22f, 0.3f + (i % 2) * 0.08f);
-                Shape(area, "river", Color.Hex("#5DB8F2"), 0f, 0.06f, 1f, 0.07f);
-                break;
-            case Maps.Military:
-                Shape(area, "ground", Color.Hex("#B9A36A"), 0f, 0f, 1f, 0.35f);
-                Shape(area, "tent", Color.Hex("#6B7B4B"), 0.08f, 0.3f, 0.3f, 0.16f);
-                Diamond(area, 0.23f, 0.44f, 0.14f, Color.Hex("#5A6A3C"));
-                Shape(area, "tankBody", Color.Hex("#556B2F"), 0.48f, 0.16f, 0.42f, 0.14f);
-                Shape(area, "tankTurret", Color.Hex("#4E5A35"), 0.58f, 0.3f, 0.2f, 0.09f);
-                Shape(area, "tankGun", Color.Hex("#4E5A35"), 0.76f, 0.33f, 0.2f, 0.03f);
-                Shape(area, "tracks", Color.Hex("#26272B"), 0.46f, 0.12f, 0.46f, 0.05f);
-                break;
-            case Maps.Airport:
-                Shape(area, "ground", Color.Hex("#7CCB5B"), 0f, 0f, 1f, 0.3f);
-                Shape(area, "runway", Color.Hex("#5C636C"), 0f, 0.08f, 1f, 0.14f);
-                for (int i = 0; i < 5; i++) Shape(area, "mark", Color.white, 0.04f + i * 0.2f, 0.14f, 0.12f, 0.02f);
-                Shape(area, "fuselage", Color.white, 0.18f, 0.58f, 0.64f, 0.1f);
-                Shape(area, "wing", Color.Hex("#DDE3EA"), 0.4f, 0.5f, 0.16f, 0.26f);
-                Shape(area, "tail", Color.Hex("#E8483F"), 0.18f, 0.66f, 0.07f, 0.14f);
-                Shape(area, "tower", Color.Hex("#E3DCCB"), 0.82f, 0.22f, 0.08f, 0.36f);
-                Shape(area, "towerTop", Color.Hex("#8FC8E8"), 0.79f, 0.56f, 0.14f, 0.08f);
-                break;
-            default:
-                Shape(area, "field", Color.Hex("#8DC63F"), 0f, 0f, 1f, 0.4f);
-                for (int i = 0; i < 4; i++) Shape(area, "row", Color.Hex("#6FA82E"), 0f, 0.04f + i * 0.09f, 1f, 0.03f);
-                Shape(area, "barn", Color.Hex("#C0392B"), 0.52f, 0.3f, 0.34f, 0.28f);
-                Diamond(area, 0.69f, 0.58f, 0.2f, Color.Hex("#8E2A20"));
-                Shape(area, "door", Color.white, 0.64f, 0.3f, 0.1f, 0.16f);
-                Shape(area, "silo", Color.Hex("#C9CDD2"), 0.22f, 0.3f, 0.12f, 0.4f);
-                Shape(area, "siloTop", Color.Hex("#9AA3AD"), 0.21f, 0.68f, 0.14f, 0.05f);
-                break;
-        }
-        Shape(area, "sun", Color.Hex("#FFE066"), 0.8f, 0.78f, 0.12f, 0.14f);
-    }
-
-    /// <summary>A box placed by fractions of the picture (x, y from the bottom-left, w, h).</summary>
-    static void Shape(RectTransform area, string name, Color color, float x, float y, float w, float h)
-    {
-        var img = ChooserStyle.Box(area, name, color);
-        img.raycastTarget = false;
-        var rt = img.rectTransform!;
-        rt.anchorMin = new Vector2(MathF.Max(0f, x), MathF.Max(0f, y));
-        rt.anchorMax = new Vector2(MathF.Min(1f, x + w), MathF.Min(1f, y + h));
-        rt.sizeDelta = Vector2.zero;
-        rt.anchoredPosition = Vector2.zero;
-    }
-
-    static void Building(RectTransform area, float x, float w, float h, Color color)
-    {
-        Shape(area, "building", color, x, 0.18f, w, h);
-        for (float wy = 0.26f; wy < 0.18f + h - 0.08f; wy += 0.12f)
-            for (float wx = x + 0.03f; wx < x + w - 0.05f; wx += 0.07f)
-                Shape(area, "window", Color.Hex("#CFEAFF"), wx, wy, 0.04f, 0.06f);
-    }
-
-    static void Pine(RectTransform area, float x, float y)
-    {
-        Shape(area, "trunk", Color.Hex("#8B5A3C"), x - 0.015f, y - 0.08f, 0.03f, 0.08f);
-        Diamond(area, x, y + 0.06f, 0.11f, Color.Hex("#2F8F3F"));
-        Diamond(area, x, y + 0.14f, 0.08f, Color.Hex("#3FA34D"));
-    }
-
-    /// <summary>A square turned by 45° (roofs, tree tops, tent tops), centred at (x, y), side as a width fraction.</summary>
-    static void Diamond(RectTransform area, float x, float y, float side, Color color)
-    {
-        var img = ChooserStyle.Box(area, "diamond", color);
-        img.raycastTarget = false;
-        var rt = img.rectTransform!;
-        rt.anchorMin = rt.anchorMax = new Vector2(x, y);
-        float px = side * (CardW - 24f);
-        rt.sizeDelta = new Vector2(px, px);
-        rt.localRotation = Quaternion.Euler(0f, 0f, 45f);
     }
 }
