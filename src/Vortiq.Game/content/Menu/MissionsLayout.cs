@@ -98,38 +98,38 @@ public static class MissionsLayout
 
     static void BuildRow(GameObject go)
     {
+        var highlight = new Panel { Name = "selectedItemBg", Fill = Insets.Zero, Setup = Stripes };
         var number = new LabelView { Name = "number", FontSize = 28f, Color = Theme.White, BestFit = true, Fill = Insets.All(6f) };
-        RowOn(go, new Vector2(940f, MissionsUIController.CellHeight),
-            new Panel { Name = "selectedItemBg", Fill = Insets.Zero, Setup = Stripes },
-            new ImageView
-            {
-                Name = "iconAreaLeft", Color = Theme.SlateBlue, Sprite = MissionScreensLook.Disc, RaycastTarget = false,
-                At = Pin.Left(12f, 0f, 64f, 64f), Children = { number },
-            },
-            Ink("title", 26f, TextAnchor.MiddleLeft, Pin.Left(95f, 0f, MissionsUIController.TitleWidthUnfinished, 66f), 12f),
-            new Panel
-            {
-                Name = "AreaRight", Fill = Insets.Zero,
-                Children =
-                {
-                    new ImageView
-                    {
-                        Name = "awardPanel", Color = Theme.SlateCream, RaycastTarget = false, At = Pin.Right(-10f, 0f, 180f, 56f),
-                        Children =
-                        {
-                            new LabelView
-                            {
-                                Name = "amount", FontSize = 28f, Alignment = TextAnchor.MiddleRight, Color = Theme.SlateInk, BestFit = true,
-                                Fill = new Insets(8f, 6f, 58f, 6f),
-                            },
-                            new LabelView { Name = "coin", Text = Coin, FontSize = 34f, At = Pin.Right(-6f, 0f, 48f, 48f) },
-                        },
-                    },
-                    RowButton("buttonCollect", "Collect", Theme.SlateGreen, -360f),
-                    RowButton("buttonWatchAndEarn", "x2", Theme.SlateOrange, -200f),
-                    new TickView("iconCheck", 56f) { At = Pin.Right(-200f, 0f, 56f, 56f) },
-                },
-            });
+        var title = Ink("title", 26f, TextAnchor.MiddleLeft, Pin.Left(95f, 0f, MissionsUIController.TitleWidthUnfinished, 66f), 12f);
+        var amount = new LabelView
+        {
+            Name = "amount", FontSize = 28f, Alignment = TextAnchor.MiddleRight, Color = Theme.SlateInk, BestFit = true,
+            Fill = new Insets(8f, 6f, 58f, 6f),
+        };
+        var collect = RowButton("buttonCollect", "Collect", Theme.SlateGreen, -360f);
+        var watch = RowButton("buttonWatchAndEarn", "x2", Theme.SlateOrange, -200f);
+        var check = new TickView("iconCheck", 56f) { At = Pin.Right(-200f, 0f, 56f, 56f) };
+        var award = new ImageView
+        {
+            Name = "awardPanel", Color = Theme.SlateCream, RaycastTarget = false, At = Pin.Right(-10f, 0f, 180f, 56f),
+            Children = { amount, new LabelView { Name = "coin", Text = Coin, FontSize = 34f, At = Pin.Right(-6f, 0f, 48f, 48f) } },
+        };
+        var area = new Panel { Name = "AreaRight", Fill = Insets.Zero, Children = { award, collect, watch, check } };
+        var left = new ImageView
+        {
+            Name = "iconAreaLeft", Color = Theme.SlateBlue, Sprite = MissionScreensLook.Disc, RaycastTarget = false,
+            At = Pin.Left(12f, 0f, 64f, 64f), Children = { number },
+        };
+        RowOn(go, new Vector2(940f, MissionsUIController.CellHeight), highlight, left, title, area);
+        var parts = go.AddComponent<MissionRowParts>();
+        parts.title = title.Label;
+        parts.number = number.Label;
+        parts.amount = amount.Label;
+        parts.collect = collect.Button;
+        parts.watch = watch.Button;
+        parts.area = area.GameObject;
+        parts.check = check.GameObject;
+        parts.highlight = highlight.GameObject;
     }
 
     static void BuildShortRow(GameObject go)
