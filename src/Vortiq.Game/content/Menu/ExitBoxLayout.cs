@@ -92,14 +92,13 @@ public static class ExitBoxLayout
 
         protected override void Finish(GameObject go)
         {
-            var b = Box;
-            b.exitBoxGui = gui.GameObject;
-            b.window = window.Rect;
-            b.listHeight = WindowSize.y;
-            b.questionHeight = QuestionOnlyHeight;
-            b.appsPanel = apps.GameObject;
-            b.appItem = Vortiq.Engine.Object.Instantiate(AppItem, content.Rect);
-            b.appItem.SetActive(false);
+            Box.exitBoxGui = gui.GameObject;
+            Box.window = window.Rect;
+            Box.listHeight = WindowSize.y;
+            Box.questionHeight = QuestionOnlyHeight;
+            Box.appsPanel = apps.GameObject;
+            Box.appItem = Vortiq.Engine.Object.Instantiate(AppItem, content.Rect);
+            Box.appItem.SetActive(false);
         }
     }
 
@@ -121,16 +120,16 @@ public static class ExitBoxLayout
                 Name = "icon", Color = IconPlaceholder, Sprite = PopupLook.Rounded(100f, 100f, 20f), RaycastTarget = false, PreserveAspect = true,
                 At = Pin.Top(0f, -12f, 100f, 100f),
             },
-            new LabelView
-            {
-                Name = "name", FontSize = 28f, Color = Theme.Ink, BestFit = true, MinFontSize = 12f, At = Pin.Bottom(0f, 44f, ItemSize.x - 16f, 56f),
-            },
-            new LabelView
-            {
-                Name = "url", FontSize = 16f, Color = Theme.InkSoft, BestFit = true, MinFontSize = 8f, WordWrap = false,
-                At = Pin.Bottom(0f, 10f, ItemSize.x - 16f, 30f),
-            },
+            ItemLine("name", 28f, Theme.Ink, 12f, 44f, 56f),
+            ItemLine("url", 16f, Theme.InkSoft, 8f, 10f, 30f, wrap: false),
         };
         foreach (var part in parts) part.Realize(go.transform);
     }
+
+    /// <summary>A best-fit line of text across the card's foot, <paramref name="y"/> above its bottom.</summary>
+    static LabelView ItemLine(string name, float size, Color color, float min, float y, float height, bool? wrap = null) => new()
+    {
+        Name = name, FontSize = size, Color = color, BestFit = true, MinFontSize = min, WordWrap = wrap,
+        At = Pin.Bottom(0f, y, ItemSize.x - 16f, height),
+    };
 }
