@@ -3,7 +3,7 @@ using Vortiq.Engine;
 namespace Vortiq.Game.Content.Menu;
 
 /// <summary>A plain label that, given a <see cref="Term"/>, keeps showing it in the current language.</summary>
-internal class TermLabelView : LabelView
+internal sealed class TermLabelView : LabelView
 {
     public string Term { get; init; } = "";
     public bool Upper { get; init; }
