@@ -128,35 +128,34 @@ public class MissionsUIController : Behaviour
         {
             var row = Instantiate(missionsPanelItem);
             row.name = RowName(m.id);
-            MissionUI.SetText(row, "title", m.title);
-            MissionUI.SetText(row, "AreaRight/awardPanel/amount", m.prizeValue.ToString(CultureInfo.InvariantCulture));
+            var parts = row.GetComponent<MissionRowParts>();
+            if (parts is null) { Debug.LogWarning("Missions popup: the row template has no parts"); Destroy(row); return; }
+            parts.title.text = m.title;
+            parts.amount.text = m.prizeValue.ToString(CultureInfo.InvariantCulture);
             int id = m.id;
-            MissionUI.Bind(row, "AreaRight/buttonWatchAndEarn", () => buttonMissionsWatchAndEarnClicked(row, id));
-            MissionUI.Bind(row, "AreaRight/buttonCollect", () => buttonMissionsCollectClicked(row, id));
+            Bind(parts.watch, () => buttonMissionsWatchAndEarnClicked(row, id));
+            Bind(parts.collect, () => buttonMissionsCollectClicked(row, id));
 
             bool finished = m.isFinished;
             if (level >= m.level)
             {
                 bool collected = finished && m.isCollected;
-                MissionUI.SetActive(row, "AreaRight", true);
-                MissionUI.SetActive(row, "AreaRight/iconCheck", collected);
-                MissionUI.SetActive(row, "AreaRight/buttonCollect", finished && !collected);
-                MissionUI.SetActive(row, "AreaRight/buttonWatchAndEarn", finished && !collected);
-                MissionUI.SetWidth(row, "title", !finished ? TitleWidthUnfinished : collected ? TitleWidthCollected : TitleWidthCollectable);
+                parts.area.SetActive(true);
+                parts.check.SetActive(collected);
+                parts.collect.gameObject.SetActive(finished && !collected);
+                parts.watch.gameObject.SetActive(finished && !collected);
+                parts.TitleWidth(!finished ? TitleWidthUnfinished : collected ? TitleWidthCollected : TitleWidthCollectable);
             }
             else
             {
-                var title = MissionUI.Label(row, "title");
-                if (title is not null)
-                {
-                    title.text = MissionUI.Text("UnlockAtLevel").Replace("%1", m.level.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
-                    title.alignment = TextAnchor.MiddleCenter;
-                }
-                MissionUI.SetWidth(row, "title", TitleWidthLocked);
-                MissionUI.SetActive(row, "AreaRight", false);
+                string unlock = m.level.ToString(CultureInfo.InvariantCulture);
+                parts.title.text = MissionUI.Text("UnlockAtLevel").Replace("%1", unlock, StringComparison.Ordinal);
+                parts.title.alignment = TextAnchor.MiddleCenter;
+                parts.TitleWidth(TitleWidthLocked);
+                parts.area.SetActive(false);
             }
-            MissionUI.SetActive(row, "selectedItemBg", m.level == level && !finished);
-            MissionUI.SetText(row, "iconAreaLeft/number", m.id.ToString(CultureInfo.InvariantCulture));
+            parts.highlight.SetActive(m.level == level && !finished);
+            parts.number.text = m.id.ToString(CultureInfo.InvariantCulture);
 
             row.transform.SetParent(scrollContent, false);
             row.transform.localPosition = Vector3.zero;
@@ -221,12 +220,18 @@ public class MissionsUIController : Behaviour
 
     static void ShowCollected(GameObject? row)
     {
-        if (!Alive(row)) return;
-        MissionUI.SetWidth(row, "title", TitleWidthCollected);
-        MissionUI.SetActive(row, "title", true);
-        MissionUI.SetActive(row, "AreaRight/iconCheck", true);
-        MissionUI.SetActive(row, "AreaRight/buttonCollect", false);
-        MissionUI.SetActive(row, "AreaRight/buttonWatchAndEarn", false);
+        if (!Alive(row) || row.GetComponent<MissionRowParts>() is not { } parts) return;
+        parts.TitleWidth(TitleWidthCollected);
+        parts.title.gameObject.SetActive(true);
+        parts.check.SetActive(true);
+        parts.collect.gameObject.SetActive(false);
+        parts.watch.gameObject.SetActive(false);
+    }
+
+    static void Bind(Button button, Action onClick)
+    {
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(onClick);
     }
 
     GameObject? FindRow(int id) => scrollContent?.Find(RowName(id))?.gameObject;
@@ -236,6 +241,20 @@ public class MissionsUIController : Behaviour
     /// <summary>The localised "collected" text with the amount, thousands separated, and the coin sign.</summary>
     public static string CollectedMessage(int amount)
         => MissionUI.Text("collected").Replace("%1", string.Format(CultureInfo.CurrentCulture, "{0:n0}<color=#FED518>©</color>", amount), StringComparison.Ordinal);
+}
+
+/// <summary>The parts of a popup row that the popup fills in and switches, set when the row is built.</summary>
+public sealed class MissionRowParts : Behaviour
+{
+    public Label title = null!, number = null!, amount = null!;
+    public Button collect = null!, watch = null!;
+    public GameObject area = null!, check = null!, highlight = null!;
+
+    public void TitleWidth(float width)
+    {
+        var rt = title.rectTransform!;
+        rt.sizeDelta = new Vector2(width, rt.sizeDelta.y);
+    }
 }
 
 /// <summary>Child look-ups of the mission rows by path; a missing child is logged and skipped.</summary>
@@ -269,16 +288,4 @@ internal static class MissionUI
 
     public static void SetActive(GameObject row, string path, bool active) => Child(row, path)?.SetActive(active);
 
-    public static void SetWidth(GameObject row, string path, float width)
-    {
-        if (Child(row, path)?.transform is RectTransform rt) rt.sizeDelta = new Vector2(width, rt.sizeDelta.y);
-    }
-
-    public static void Bind(GameObject row, string path, Action onClick)
-    {
-        var b = Child(row, path)?.GetComponent<Button>();
-        if (b is null) return;
-        b.onClick.RemoveAllListeners();
-        b.onClick.AddListener(onClick);
-    }
 }

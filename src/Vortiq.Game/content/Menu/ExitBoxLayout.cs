@@ -30,10 +30,14 @@ public static class ExitBoxLayout
     /// <summary>The popup's tree; its fields are the parts the box drives.</summary>
     sealed class ExitBoxView : Panel
     {
-        public readonly AnimatedView Gui;
-        public readonly PopupWindowView Window;
-        public readonly Panel Apps;
-        public readonly Panel Content;
+        readonly AnimatedView gui;
+        readonly PopupWindowView window;
+        readonly Panel apps;
+        readonly HStack content = new()
+        {
+            Name = "Content", AnchorMin = Vector2.zero, AnchorMax = new Vector2(0f, 1f), Pivot = new Vector2(0f, 0.5f), Size = Vector2.zero,
+            Spacing = Theme.RowGap, Padding = new RectOffset(14f, 14f, 3f, 3f), Align = TextAnchor.MiddleLeft, FitContent = true,
+        };
         ExitBox? box;
         public ExitBox Box => box!;
 
@@ -41,133 +45,91 @@ public static class ExitBoxLayout
         {
             Name = "ExitBox";
             Fill = Insets.Zero;
-            var size = new Vector2(340f, 104f);
-            Content = new Panel
+            var list = new ScrollBoxView
             {
-                Name = "Content", AnchorMin = new Vector2(0f, 0f), AnchorMax = new Vector2(0f, 1f), Pivot = new Vector2(0f, 0.5f), Size = Vector2.zero,
-                Setup = static go =>
-                {
-                    var row = go.AddComponent<HorizontalLayout>();
-                    row.spacing = Theme.RowGap;
-                    row.padding = new RectOffset(14f, 14f, 3f, 3f);
-                    row.childAlignment = TextAnchor.MiddleLeft;
-                    go.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
-                },
+                Name = "List", Color = Theme.CreamDark, Radius = 24f, ShadowDepth = 0f, ShadowColor = default, Content = content, Horizontal = true,
+                At = Pin.Bottom(0f, 0f, WindowSize.x - 60f, 222f),
             };
-            Apps = new Panel
+            var moreGames = new TextView
             {
-                Name = "Apps", Size = new Vector2(WindowSize.x - 60f, 262f),
-                Children =
-                {
-                    new TextView
-                    {
-                        Name = "MoreGames", Term = "MoreGames", FontSize = Theme.CaptionSize, Color = Theme.InkSoft, ShadowAlpha = 0f,
-                        Anchor = new Vector2(0.5f, 1f), Size = new Vector2(WindowSize.x - 100f, 40f),
-                    },
-                    new BoxView
-                    {
-                        Name = "List", Color = Theme.CreamDark, Radius = 24f, ShadowDepth = 0f, ShadowColor = new Color(0f, 0f, 0f, 0f),
-                        Anchor = new Vector2(0.5f, 0f), Size = new Vector2(WindowSize.x - 60f, 222f),
-                        Children = { Content },
-                        Setup = go =>
-                        {
-                            var scroll = go.AddComponent<ScrollRect>();
-                            scroll.horizontal = true;
-                            scroll.vertical = false;
-                            scroll.content = Content.Rect;
-                        },
-                    },
-                },
+                Name = "MoreGames", Term = "MoreGames", FontSize = Theme.CaptionSize, Color = Theme.InkSoft, ShadowAlpha = 0f,
+                At = Pin.Top(0f, 0f, WindowSize.x - 100f, 40f),
             };
-            Window = new PopupWindowView
+            apps = new Panel { Name = "Apps", Size = new Vector2(WindowSize.x - 60f, 262f), Active = false, Children = { moreGames, list } };
+            var question = new TextView
+            {
+                Name = "Text", Term = "ExitQuestion", FontSize = Theme.QuestionSize, ShadowAlpha = 0f, MinFontSize = 20f,
+                Size = new Vector2(WindowSize.x - 80f, 150f),
+            };
+            window = new PopupWindowView
             {
                 Size = new Vector2(WindowSize.x, QuestionOnlyHeight),
                 Children =
                 {
-                    new Panel
+                    new VStack
                     {
                         Name = "Body", Fill = new Insets(Theme.PopupMargin, Theme.PopupMargin, Theme.PopupMargin, 150f),
-                        Setup = static go =>
-                        {
-                            var stack = go.AddComponent<VerticalLayout>();
-                            stack.childAlignment = TextAnchor.MiddleCenter;
-                            stack.spacing = Theme.StackGap;
-                        },
-                        Children =
-                        {
-                            new TextView
-                            {
-                                Name = "Text", Term = "ExitQuestion", FontSize = Theme.QuestionSize, Color = Theme.Ink, ShadowAlpha = 0f,
-                                Size = new Vector2(WindowSize.x - 80f, 150f), MinFontSize = 20f,
-                            },
-                            Apps,
-                        },
+                        Align = TextAnchor.MiddleCenter, Spacing = Theme.StackGap, Children = { question, apps },
                     },
-                    new MenuButtonView
-                    {
-                        Name = "BtnYes", Term = "BtnYes", Style = Theme.Stop, FontSize = Theme.PopupButtonSize, OnClick = () => Box.BtnYes(),
-                        Anchor = new Vector2(0.5f, 0f), Position = new Vector2(-190f, 38f), Size = size,
-                    },
-                    new MenuButtonView
-                    {
-                        Name = "BtnNo", Term = "BtnNo", Style = Theme.Go, FontSize = Theme.PopupButtonSize, OnClick = () => Box.Close(),
-                        Anchor = new Vector2(0.5f, 0f), Position = new Vector2(190f, 38f), Size = size,
-                    },
+                    Answer("BtnYes", Theme.Stop, -190f, () => Box.BtnYes()),
+                    Answer("BtnNo", Theme.Go, 190f, () => Box.Close()),
                 },
             };
-            Gui = new AnimatedView
+            gui = new AnimatedView
             {
-                Name = "ExitBoxGui", Controller = PopupLook.PopupController, KeepState = true,
-                Children = { new PopupBackdropView { Children = { Window } } },
+                Name = "ExitBoxGui", Controller = PopupLook.PopupController, KeepState = true, Active = false, // Show brings it up
+                Children = { new PopupBackdropView { Children = { window } } },
             };
-            Children.Add(Gui);
+            Children.Add(gui);
         }
+
+        static MenuButtonView Answer(string term, ButtonStyle style, float x, Action onClick) => new()
+        {
+            Name = term, Term = term, Style = style, FontSize = Theme.PopupButtonSize, OnClick = onClick, At = Pin.Bottom(x, 38f, 340f, 104f),
+        };
 
         protected override void Build(GameObject go) => box = go.AddComponent<ExitBox>();
 
         protected override void Finish(GameObject go)
         {
-            var b = Box;
-            b.exitBoxGui = Gui.GameObject;
-            b.window = Window.Rect;
-            b.listHeight = WindowSize.y;
-            b.questionHeight = QuestionOnlyHeight;
-            b.appsPanel = Apps.GameObject;
-            var item = Vortiq.Engine.Object.Instantiate(AppItem, Content.Rect);
-            item.SetActive(false);
-            b.appItem = item;
-            Apps.GameObject.SetActive(false);
-            Gui.GameObject.SetActive(false); // Show brings it up
+            Box.exitBoxGui = gui.GameObject;
+            Box.window = window.Rect;
+            Box.listHeight = WindowSize.y;
+            Box.questionHeight = QuestionOnlyHeight;
+            Box.appsPanel = apps.GameObject;
+            Box.appItem = Vortiq.Engine.Object.Instantiate(AppItem, content.Rect);
+            Box.appItem.SetActive(false);
         }
     }
 
     static void BuildItem(GameObject go)
     {
-        var rt = (RectTransform)go.transform;
-        rt.sizeDelta = ItemSize;
+        ((RectTransform)go.transform).sizeDelta = ItemSize;
         var card = go.AddComponent<RoundedBox>();
-        card.color = Color.white;
-        card.radius = 22f;
-        card.shadowColor = MenuStyle.CreamDark * new Color(0.85f, 0.85f, 0.85f, 1f);
+        card.color = Theme.White;
+        card.radius = Theme.CardRadius;
+        card.shadowColor = Theme.CreamDark * new Color(0.85f, 0.85f, 0.85f, 1f);
         card.shadowOffset = new Vector2(0f, -5f);
         var button = go.AddComponent<Button>();
         button.targetGraphic = card;
         button.onClick.AddListener(() => ExitBox.ins?.GotoApp(go));
-
-        var icon = UIFactory.CreateImage(go.transform, "icon", IconPlaceholder, PopupLook.Rounded(100f, 100f, 20f));
-        icon.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(100f, 100f));
-        icon.raycastTarget = false;
-        icon.preserveAspect = true;
-
-        var name = UIFactory.CreateLabel(go.transform, "name", "", 28f, TextAnchor.MiddleCenter, MenuStyle.Ink);
-        name.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(ItemSize.x - 16f, 56f));
-        name.bestFit = true;
-        name.minFontSize = 12f;
-
-        var url = UIFactory.CreateLabel(go.transform, "url", "", 16f, TextAnchor.MiddleCenter, MenuStyle.InkSoft);
-        url.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(ItemSize.x - 16f, 30f));
-        url.bestFit = true;
-        url.minFontSize = 8f;
-        url.wordWrap = false;
+        var parts = new View[]
+        {
+            new ImageView
+            {
+                Name = "icon", Color = IconPlaceholder, Sprite = PopupLook.Rounded(100f, 100f, 20f), RaycastTarget = false, PreserveAspect = true,
+                At = Pin.Top(0f, -12f, 100f, 100f),
+            },
+            ItemLine("name", 28f, Theme.Ink, 12f, 44f, 56f),
+            ItemLine("url", 16f, Theme.InkSoft, 8f, 10f, 30f, wrap: false),
+        };
+        foreach (var part in parts) part.Realize(go.transform);
     }
+
+    /// <summary>A best-fit line of text across the card's foot, <paramref name="y"/> above its bottom.</summary>
+    static LabelView ItemLine(string name, float size, Color color, float min, float y, float height, bool? wrap = null) => new()
+    {
+        Name = name, FontSize = size, Color = color, BestFit = true, MinFontSize = min, WordWrap = wrap,
+        At = Pin.Bottom(0f, y, ItemSize.x - 16f, height),
+    };
 }

@@ -1,4 +1,5 @@
 using Vortiq.Engine;
+using Vortiq.Game.Content.Menu;
 
 namespace Vortiq.Game;
 
@@ -9,15 +10,11 @@ public static class GameOverMissionsLayout
     public static GameOverUIController Build(Transform parent)
     {
         using var scope = Runtime.World.Construct();
-        var panel = UIFactory.CreateImage(parent, "GameOverMissions", MissionScreensLook.PanelBack);
-        panel.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(760f, 350f));
-        var title = MissionScreensLook.Header(panel.transform, "Missions", 64f);
-        var list = MissionsLayout.ShortList(panel.transform, "List");
-        list.Stretch(20f, 76f, 20f, 14f);
-
-        var ui = panel.gameObject.AddComponent<GameOverUIController>();
-        ui.title = title;
-        ui.scrollContent = list;
+        var view = new MissionListView("GameOverMissions", "Missions", 64f, new Insets(20f, 76f, 20f, 14f)) { At = Pin.Bottom(0f, 110f, 760f, 350f) };
+        view.Realize(parent);
+        var ui = view.GameObject.AddComponent<GameOverUIController>();
+        ui.title = view.Header.Title.Label;
+        ui.scrollContent = view.List.Rect;
         ui.missionItem = MissionsLayout.ShortRowTemplate;
         return ui;
     }
