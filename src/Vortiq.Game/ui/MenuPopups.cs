@@ -94,6 +94,24 @@ public static class MenuPopups
         return true;
     }
 
+    /// <summary>Closes the popup the way the back key does, if it is open; false when it was not.</summary>
+    public static bool Close(MenuPopup slot)
+    {
+        var h = Hook(slot);
+        if (h is null || !Safe(h.isOpen)) return false;
+        try { h.back(); }
+        catch (Exception e) { Debug.LogException(e); }
+        return true;
+    }
+
+    /// <summary>Lets a bonus game play one round by itself; false when it has no autoplay or could not play.</summary>
+    public static bool AutoPlay(MenuPopup slot)
+    {
+        if (Hook(slot)?.autoplay is not { } play) return false;
+        try { return play(); }
+        catch (Exception e) { Debug.LogException(e); return false; }
+    }
+
     /// <summary>Lets the first open popup, in slot order, handle the back key. False when none is open.</summary>
     public static bool BackTopmost()
     {

@@ -9,6 +9,16 @@ public static partial class Terms
         // ---- player profile
         ["Driver"] = "Driver",
 
+        // ---- rewards
+        ["YouWon"] = "You won!",
+        ["DriveIt"] = "Drive it",
+        ["Claim"] = "Claim",
+        ["DailyBonusHint"] = "Come back every day for bigger prizes!",
+        ["BonusGamesHint"] = "One ticket a game. Good luck!",
+        ["WheelGame"] = "Wheel",
+        ["WordGame"] = "Word",
+        ["FindGame"] = "Find",
+
         // ---- missions
         ["mission1"] = "Transport {5} passenger with {9} car",
         ["mission3"] = "Collect {1} nitro item",

@@ -9,6 +9,16 @@ public static partial class Terms
         // ---- player profile
         ["Driver"] = "Sürücü",
 
+        // ---- rewards
+        ["YouWon"] = "Kazandın!",
+        ["DriveIt"] = "Hemen sür",
+        ["Claim"] = "Al",
+        ["DailyBonusHint"] = "Her gün gel, ödüller büyüsün!",
+        ["BonusGamesHint"] = "Her oyun bir bilet. Bol şans!",
+        ["WheelGame"] = "Çark",
+        ["WordGame"] = "Kelime",
+        ["FindGame"] = "Bul",
+
         // ---- missions
         ["mission1"] = "{9} ile {5} yolcu taşı",
         ["mission3"] = "{1} nitro topla",
