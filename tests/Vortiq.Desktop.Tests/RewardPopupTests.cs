@@ -60,6 +60,30 @@ public class RewardPopupTests
         Assert.Contains("--popup wants one of", run.output);
     }
 
+    [SkippableFact]
+    public void TheClockOffsetReachesTomorrowsBonusWithoutHoldingTheNextPlainLaunchBack()
+    {
+        Skip.If(AppRunner.NoDisplayReason is not null, AppRunner.NoDisplayReason);
+        using var tmp = new TempDir();
+        string data = tmp["data"];
+        string[] Args(params string[] more) => more.Concat(new[] { "--fixed-step", "--seed", "3", "--data-dir", data }).ToArray();
+
+        // The first day sets the next claim to tomorrow; a day later autoplay claims it.
+        var first = AppRunner.InDisplay(Args("--frames", "30"));
+        Assert.True(first.exitCode == 0, first.output);
+        var ahead = AppRunner.InDisplay(Args("--clock-offset", "1", "--autoplay", "--frames", "420"));
+        Assert.True(ahead.exitCode == 0, ahead.output);
+        Assert.Contains("autoplay: daily bonus claimed", ahead.output);
+        Assert.Contains("daily bonus: day 1, 1 tickets, 0 coins", ahead.output);
+
+        // Back on today's clock: nothing to claim, and the clock is not held at the offset day.
+        var plain = AppRunner.InDisplay(Args("--autoplay", "--frames", "300"));
+        Assert.True(plain.exitCode == 0, plain.output);
+        Assert.DoesNotContain("daily bonus: day", plain.output);
+        Assert.DoesNotContain("System clock is behind", plain.output);
+        Assert.DoesNotMatch(@"(?m)^(error|exception)", plain.output);
+    }
+
     static bool Cream(byte r, byte g, byte b) => r > 240 && g > 235 && b > 205;
     static bool Gold(byte r, byte g, byte b) => r > 230 && g > 170 && g < 215 && b < 80;
     static bool Green(byte r, byte g, byte b) => r < 140 && g > 170 && b < 130;

@@ -24,11 +24,11 @@ public sealed class LaunchPopup : Behaviour
     public override void Update()
     {
         Destroy(gameObject);
-        if (!Show(popup)) Debug.LogWarning("Launch: no popup named '" + popup + "' to open");
+        if (!Show(popup)) Debug.LogWarning("Launch: the " + popup + " popup is not in this build; none opened");
         else Debug.Log("popup: " + popup);
     }
 
-    /// <summary>Opens the popup by its launch name; false for a name that is none.</summary>
+    /// <summary>Opens the popup by its launch name; false when it names none or that popup is not built.</summary>
     public static bool Show(string name)
     {
         switch (name)

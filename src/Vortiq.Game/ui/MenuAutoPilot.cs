@@ -135,7 +135,7 @@ public sealed class MenuAutoPilot : Behaviour
             if (daily.canClaim)
             {
                 Debug.Log("autoplay: opening the daily bonus");
-                Press(menu, DailyBonusButton);
+                if (!Press(menu, DailyBonusButton)) MenuPopups.Show(MenuPopup.DailyBonus);
                 return true;
             }
         }
