@@ -49,6 +49,15 @@ public class BonusGamesManager : Behaviour
         if (hook is not null) MenuPopups.Unregister(MenuPopup.BonusGamesManager, hook);
     }
 
+    // The keys 1, 2 and 3 pick the cards in their order, while the hub is the topmost popup.
+    public override void Update()
+    {
+        if (!popupState) return;
+        if (MenuPopups.TakeKey(MenuPopup.BonusGamesManager, KeyCode.Alpha1)) BtnBonusWeel();
+        else if (MenuPopups.TakeKey(MenuPopup.BonusGamesManager, KeyCode.Alpha2)) BtnBonusWord();
+        else if (MenuPopups.TakeKey(MenuPopup.BonusGamesManager, KeyCode.Alpha3)) BtnBonusFind();
+    }
+
     Animator? Anim => anim ??= popupGui != null ? popupGui.GetComponent<Animator>() : GetComponent<Animator>();
 
     /// <summary>The price of one game as the cards show it.</summary>

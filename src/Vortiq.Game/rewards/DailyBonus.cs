@@ -62,6 +62,12 @@ public class DailyBonus : Behaviour
         if (hook is not null) MenuPopups.Unregister(MenuPopup.DailyBonus, hook);
     }
 
+    // Enter claims, as the button does, while this popup is the topmost.
+    public override void Update()
+    {
+        if (popupState && MenuPopups.TakeKey(MenuPopup.DailyBonus, KeyCode.Return)) BtnReward();
+    }
+
     Animator? Anim => anim ??= popupGui != null ? popupGui.GetComponent<Animator>() : GetComponent<Animator>();
 
     public override void Start()

@@ -74,6 +74,12 @@ public class PrizeBox : Behaviour
         if (hook is not null) MenuPopups.Unregister(MenuPopup.PrizeBox, hook);
     }
 
+    // Enter confirms, as the button does, while this popup is the topmost.
+    public override void Update()
+    {
+        if (popupState && MenuPopups.TakeKey(MenuPopup.PrizeBox, KeyCode.Return)) BtnOk();
+    }
+
     Animator? Anim => anim ??= popupGui != null ? popupGui.GetComponent<Animator>() : GetComponent<Animator>();
 
     /// <summary>The sound a prize of this size plays.</summary>

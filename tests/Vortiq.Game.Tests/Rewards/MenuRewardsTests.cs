@@ -104,6 +104,30 @@ public class MenuRewardsTests
     }
 
     [Fact]
+    public void TheKeyboardClaimsConfirmsAndPicksAGameOnlyInTheTopmostPopup()
+    {
+        using var f = new MenuFixture();
+        var find = new FakePopup(MenuPopup.FindManager);
+        DailyBonus.nextBonusDate = DailyBonus.Now.Date;
+        var daily = DailyBonus.ins!;
+        daily.Show();
+        PrizeBox.ins!.Show(PrizeItem.Coins(0, 5, 1));
+        int tickets = MainManager.playerTicket;
+
+        f.host.PressKey(KeyCode.Return); // the prize is over the bonus: Enter confirms it alone
+        Assert.False(PrizeBox.ins.popupState);
+        Assert.Equal(tickets, MainManager.playerTicket);
+        f.host.PressKey(KeyCode.Return);
+        Assert.Equal(tickets + 1, MainManager.playerTicket);
+        f.host.PressKey(KeyCode.Escape);
+
+        BonusGamesManager.ins!.Show();
+        f.host.PressKey(KeyCode.Alpha3);
+        f.host.RunSeconds(0.2f);
+        Assert.Equal(1, find.shows);
+    }
+
+    [Fact]
     public void TheGameOverPageHasTheBonusGamesButton()
     {
         using var f = new MenuFixture();
