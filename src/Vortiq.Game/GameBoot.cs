@@ -26,6 +26,8 @@ public static class GameBoot
         var options = launch as GameOptions ?? new GameOptions(launch);
         LaunchOptions.current = options;
         GameStatics.ResetAll();
+        // Testing only: the kept clock mark stays real, so a plain launch afterwards is not held back.
+        TrustedClock.Offset = TimeSpan.FromDays(options.clockOffsetDays ?? 0);
         MainManager.secureValues = new SecureStoreValues(SecureStore.Default);
         Terms.RegisterAll();
         GameContent.PrewarmSounds();

@@ -24,6 +24,17 @@ public sealed record GameOptions : LaunchOptions
     public int? level { get; init; }
     /// <summary>Menu page to open once the menu is up (a page name the game knows); null opens the home page.</summary>
     public string? page { get; init; }
+    /// <summary>Popup to open once the menu is up (one of <see cref="PopupNames"/>); null opens none.</summary>
+    public string? popup { get; init; }
+    /// <summary>Whole days the trusted clock is moved for this launch (testing; never stored); null leaves it.</summary>
+    public int? clockOffsetDays { get; init; }
+
+    /// <summary>The names <c>--popup</c> takes, in usage order.</summary>
+    public static readonly IReadOnlyList<string> PopupNames =
+        ["DailyBonus", "BonusGames", "Wheel", "Word", "Find", "Prize", "Missions", "Stats", "Exit", "MessageBox"];
+
+    /// <summary>Farthest <c>--clock-offset</c> moves the clock, either way.</summary>
+    public const int MaxClockOffsetDays = 3650;
 
     // No static fields here: the game reads current in frames, and a first touch must not build anything.
 
@@ -63,6 +74,20 @@ public sealed record GameOptions : LaunchOptions
                 if (!EnumNames<Pages>.TryParse(v, out _))
                     return $"--page wants one of {string.Join(", ", Enum.GetNames<Pages>())}, got '{v}'";
                 o = Game(o) with { page = v };
+                return null;
+            }),
+            LaunchOption.Value("--popup", "NAME", static (ref LaunchOptions o, string v) =>
+            {
+                if (!PopupNames.Contains(v, StringComparer.Ordinal))
+                    return $"--popup wants one of {string.Join(", ", PopupNames)}, got '{v}'";
+                o = Game(o) with { popup = v };
+                return null;
+            }),
+            LaunchOption.Value("--clock-offset", "DAYS", static (ref LaunchOptions o, string v) =>
+            {
+                if (!LaunchOption.TryWhole(v, out int days) || Math.Abs(days) > MaxClockOffsetDays)
+                    return $"--clock-offset wants a whole number of days from -{MaxClockOffsetDays} to {MaxClockOffsetDays}, got '{v}'";
+                o = Game(o) with { clockOffsetDays = days };
                 return null;
             }),
         ];

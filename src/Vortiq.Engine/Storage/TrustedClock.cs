@@ -22,6 +22,17 @@ public static class TrustedClock
     static SecureStore? store;
     static long highWater, storedMark;
     static bool loaded, warned;
+    static long offsetTicks;
+
+    /// <summary>
+    /// Moves every answer of <see cref="UtcNow"/> by this much without touching the kept mark, so a
+    /// test launch can live on another day and the next plain launch is not held back by it.
+    /// </summary>
+    public static TimeSpan Offset
+    {
+        get { lock (gate) return new TimeSpan(offsetTicks); }
+        set { lock (gate) offsetTicks = value.Ticks; }
+    }
 
     public static DateTime UtcNow
     {
@@ -43,7 +54,8 @@ public static class TrustedClock
                 }
                 highWater = now;
                 if (highWater > storedMark) Persist(highWater + Window);
-                return new DateTime(highWater, DateTimeKind.Utc);
+                long shown = Math.Clamp(highWater + offsetTicks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
+                return new DateTime(shown, DateTimeKind.Utc);
             }
         }
     }
@@ -78,5 +90,6 @@ public static class TrustedClock
     {
         Rebind();
         systemClock = static () => DateTime.UtcNow;
+        lock (gate) offsetTicks = 0;
     }
 }

@@ -63,6 +63,7 @@ public sealed class MenuAutoPilot : Behaviour
             Press(menu, TutorialClose);
             return;
         }
+        if (watched == Pages.Home && Rewards(menu)) return;
         if (AnyPopupOpen())
         {
             menu.BtnBack();
@@ -72,6 +73,10 @@ public sealed class MenuAutoPilot : Behaviour
         switch (watched)
         {
             case Pages.Home: Press(menu, HomePlay); break;
+            case Pages.GameOver when bonusPlayed:
+                bonusPlayed = false; // the next visit home plays the next game
+                Press(menu, GameOverHome);
+                break;
             case Pages.Missions: Press(menu, MissionsPlay); break;
             case Pages.Maps: Press(menu, MapPlay[(int)NextMap()]); break;
             case Pages.GameOver: Press(menu, GameOverHome); break;
@@ -93,6 +98,95 @@ public sealed class MenuAutoPilot : Behaviour
         runsChosen++;
         Debug.Log("autoplay: next run on " + EnumNames<Maps>.Name(map));
         return map;
+    }
+
+    // ---- rewards: the daily bonus when it can be claimed, then one bonus game per loop ----------
+
+    public const string DailyBonusButton = "FooterButtons/BtnDailyBonus";
+    public const string DailyBonusClaim = "DailyBonus/DailyBonusGui/Popup/Window/Days/BtnReward";
+    public const string BonusGamesButton = "Home/BtnBonusGames";
+    const string HubCards = "BonusGamesManager/BonusGamesGui/Popup/Window/";
+    static readonly (MenuPopup slot, string name, string card)[] Games =
+    {
+        (MenuPopup.WheelManager, "wheel", HubCards + "BtnBonusWheel"),
+        (MenuPopup.WordManager, "word game", HubCards + "BtnBonusWord"),
+        (MenuPopup.FindManager, "find game", HubCards + "BtnBonusFind"),
+    };
+    /// <summary>Looks a game gets to start its round before the pilot gives up on it.</summary>
+    const int GameTries = 5;
+    int gameTurn, tries;
+    bool bonusPlayed, gameOpened;
+
+    /// <summary>One step of the rewards on the home page; false when there is nothing to do there.</summary>
+    bool Rewards(MenuManager menu)
+    {
+        var daily = FindObjectOfType<DailyBonus>(true);
+        if (daily is not null && daily.popupState)
+        {
+            daily.WorkOutState();
+            if (daily.canClaim && Press(menu, DailyBonusClaim)) Debug.Log("autoplay: daily bonus claimed");
+            else daily.Close();
+            return true;
+        }
+        if (MenuPopups.IsOpen(MenuPopup.PrizeBox) || MessageBox.popupState) return false;
+        if (daily is not null && !AnyPopupOpen())
+        {
+            daily.WorkOutState();
+            if (daily.canClaim)
+            {
+                Debug.Log("autoplay: opening the daily bonus");
+                if (!Press(menu, DailyBonusButton)) MenuPopups.Show(MenuPopup.DailyBonus);
+                return true;
+            }
+        }
+        if (bonusPlayed || MainManager.playerTicket <= 0) return false;
+
+        var (slot, name, card) = Games[gameTurn % Games.Length];
+        if (!MenuPopups.IsRegistered(slot))
+        {
+            if (missing.Add(name)) Debug.Log("autoplay: no " + name + " in this build");
+            NextGame();
+            return false;
+        }
+        if (MenuPopups.IsOpen(slot))
+        {
+            if (MenuPopups.AutoPlay(slot))
+            {
+                Debug.Log("autoplay: played a round of the " + name);
+                NextGame();
+            }
+            else if (++tries >= GameTries)
+            {
+                Debug.Log("autoplay: the " + name + " did not play");
+                NextGame();
+            }
+            return true;
+        }
+        if (MenuPopups.IsOpen(MenuPopup.BonusGamesManager))
+        {
+            if (!Press(menu, card)) MenuPopups.Show(slot);
+            gameOpened = true;
+            return true;
+        }
+        if (gameOpened)
+        {
+            // Opened and closed again without a round (it refused to open): try the next game.
+            Debug.Log("autoplay: the " + name + " did not open");
+            NextGame();
+            return false;
+        }
+        if (AnyPopupOpen()) return false;
+        Debug.Log("autoplay: opening the bonus games for the " + name);
+        if (!Press(menu, BonusGamesButton)) MenuPopups.Show(MenuPopup.BonusGamesManager);
+        return true;
+    }
+
+    void NextGame()
+    {
+        bonusPlayed = true;
+        gameOpened = false;
+        tries = 0;
+        gameTurn++;
     }
 
     static readonly MenuPopup[] popupSlots = Enum.GetValues<MenuPopup>();

@@ -94,6 +94,45 @@ public static class MenuPopups
         return true;
     }
 
+    /// <summary>The open popup the back key would close first, if any: the one keys other than back are for.</summary>
+    public static MenuPopup? Topmost()
+    {
+        for (int i = 0; i < hooks.Length; i++)
+            if (hooks[i] is { } h && Safe(h.isOpen)) return (MenuPopup)i;
+        return null;
+    }
+
+    static int keyTakenFrame = -1;
+
+    /// <summary>
+    /// True once per frame for the key going down while <paramref name="slot"/> is the topmost popup,
+    /// so a popup that closes on the key does not hand the same press to the one under it.
+    /// </summary>
+    public static bool TakeKey(MenuPopup slot, KeyCode key)
+    {
+        if (!Input.GetKeyDown(key) || keyTakenFrame == Time.frameCount || Topmost() != slot) return false;
+        keyTakenFrame = Time.frameCount;
+        return true;
+    }
+
+    /// <summary>Closes the popup the way the back key does, if it is open; false when it was not.</summary>
+    public static bool Close(MenuPopup slot)
+    {
+        var h = Hook(slot);
+        if (h is null || !Safe(h.isOpen)) return false;
+        try { h.back(); }
+        catch (Exception e) { Debug.LogException(e); }
+        return true;
+    }
+
+    /// <summary>Lets a bonus game play one round by itself; false when it has no autoplay or could not play.</summary>
+    public static bool AutoPlay(MenuPopup slot)
+    {
+        if (Hook(slot)?.autoplay is not { } play) return false;
+        try { return play(); }
+        catch (Exception e) { Debug.LogException(e); return false; }
+    }
+
     /// <summary>Lets the first open popup, in slot order, handle the back key. False when none is open.</summary>
     public static bool BackTopmost()
     {
@@ -136,5 +175,6 @@ public static class MenuPopups
     {
         Array.Clear(hooks);
         Array.Clear(reportedMissing);
+        keyTakenFrame = -1;
     }
 }

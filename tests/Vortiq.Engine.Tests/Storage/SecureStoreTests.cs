@@ -155,6 +155,26 @@ public class TrustedClockTests
     }
 
     [Fact]
+    public void AnOffsetMovesEveryAnswerButNotTheKeptMark()
+    {
+        using var dir = new TempDir();
+        using (new HeadlessHost(dataDir: dir.path))
+        {
+            TrustedClock.systemClock = () => T;
+            TrustedClock.Offset = TimeSpan.FromDays(5);
+            Assert.Equal(T.AddDays(5), TrustedClock.UtcNow);
+            TrustedClock.Offset = TimeSpan.FromDays(-2);
+            Assert.Equal(T.AddDays(-2), TrustedClock.UtcNow);
+        }
+        // The next launch, without the offset, follows the real clock at once.
+        using var again = new HeadlessHost(dataDir: dir.path);
+        Assert.Equal(TimeSpan.Zero, TrustedClock.Offset);
+        TrustedClock.systemClock = () => T.AddMinutes(1);
+        Assert.Equal(T.AddMinutes(1), TrustedClock.UtcNow);
+        Assert.Empty(again.log);
+    }
+
+    [Fact]
     public void AQuickRelaunchIsNotAClockProblem()
     {
         using var dir = new TempDir();

@@ -59,6 +59,10 @@ public static class MenuContent
 
             MissionsLayout.Build(root);
             StatsLayout.Build(root);
+            BonusGamesLayout.Build(root);
+            DailyBonusLayout.Build(root);
+            // The bonus games go here, under the prize popup that announces what they pay.
+            PrizeBoxLayout.Build(root);
             ExitBoxLayout.Build(root);
             ContinueLayout.Build(root);
             MessageBoxLayout.Build(root);
@@ -83,7 +87,11 @@ public static class MenuContent
             HomeBackground.Build();
             if (startRun is { } map) menu.PlayGame(map);
             else if (existed) menu.ChangePage(Pages.Home);
-            else LaunchPage.Open(LaunchOptions.current.page);
+            else
+            {
+                LaunchPage.Open(LaunchOptions.current.page);
+                LaunchPopup.Open(GameOptions.current?.popup);
+            }
         });
     }
 

@@ -87,6 +87,10 @@ internal static class RunPages
         var twiceCoin = Text(twice.transform, "Coin", MenuManager.CoinMark, 54f, White, TextAnchor.MiddleCenter, 0.25f);
         At(twiceCoin, 1f, 0.5f, -60f, 2f, 64f, 64f);
         m.doubleCoinsButtonGO = twice.gameObject;
+
+        // The bonus games, a ticket each, under the video offer.
+        var bonus = Button(page, "BtnBonusGames", "BonusGames", Purple, PurpleDark, m.BtnBonusGames, 30f);
+        At(bonus, 0.5f, 0.5f, MissionsX, -306f, 380f, 76f);
     }
 
     /// <summary>A small "play" mark on the left of a rewarded-video button.</summary>

@@ -9,6 +9,16 @@ public static partial class Terms
         // ---- player profile
         ["Driver"] = "Driver",
 
+        // ---- rewards
+        ["YouWon"] = "You won!",
+        ["DriveIt"] = "Drive it",
+        ["Claim"] = "Claim",
+        ["DailyBonusHint"] = "Come back every day for bigger prizes!",
+        ["BonusGamesHint"] = "One ticket a game. Good luck!",
+        ["WheelGame"] = "Wheel",
+        ["WordGame"] = "Word",
+        ["FindGame"] = "Find",
+
         // ---- continue
         ["ContinueTitle"] = "Continue?",
         ["ContinueText"] = "Keep your score and coins and drive on!",

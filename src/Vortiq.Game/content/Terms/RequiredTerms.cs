@@ -11,6 +11,10 @@ public static partial class Terms
         // Player profile.
         "Driver",
 
+        // Prize popup, daily bonus and the bonus-game hub.
+        "YouWon", "DriveIt", "FreeCar", "Claim", "Day", "Done", "Ticket", "DailyBonusHint", "BonusGamesHint",
+        "WheelGame", "WordGame", "FindGame",
+
         // Mission title templates ("mission" and the mission type number) and the mission screens.
         "mission1", "mission3", "mission4", "mission5", "mission6", "mission7", "mission9",
         "Missions", "UnlockAtLevel", "LevelXMissions", "collected", "Collect", "x2",

@@ -9,6 +9,16 @@ public static partial class Terms
         // ---- player profile
         ["Driver"] = "Sürücü",
 
+        // ---- rewards
+        ["YouWon"] = "Kazandın!",
+        ["DriveIt"] = "Hemen sür",
+        ["Claim"] = "Al",
+        ["DailyBonusHint"] = "Her gün gel, ödüller büyüsün!",
+        ["BonusGamesHint"] = "Her oyun bir bilet. Bol şans!",
+        ["WheelGame"] = "Çark",
+        ["WordGame"] = "Kelime",
+        ["FindGame"] = "Bul",
+
         // ---- continue
         ["ContinueTitle"] = "Devam edelim mi?",
         ["ContinueText"] = "Puanın ve altınların kalsın, yola devam et!",

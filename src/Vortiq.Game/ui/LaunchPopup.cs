@@ -1,0 +1,58 @@
+using Vortiq.Engine;
+
+namespace Vortiq.Game;
+
+/// <summary>
+/// Opens the popup a launch asked for (<c>--popup NAME</c>) once the menu is up, after the page a
+/// <c>--page</c> asked for: screenshots and checks reach every popup without clicking to it. The
+/// prize popup shows (and so grants) a sample prize; the message box a sample notice.
+/// </summary>
+public sealed class LaunchPopup : Behaviour
+{
+    public string popup = "";
+
+    /// <summary>Asks for <paramref name="name"/> (one of <see cref="GameOptions.PopupNames"/>); empty opens none.</summary>
+    public static void Open(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        var go = new GameObject("LaunchPopup");
+        DontDestroyOnLoad(go);
+        go.AddComponent<LaunchPopup>().popup = name;
+    }
+
+    // Update, not Start: every Start of the frame has run (the menu's home page, a launch page).
+    public override void Update()
+    {
+        Destroy(gameObject);
+        if (!Show(popup)) Debug.LogWarning("Launch: the " + popup + " popup is not in this build; none opened");
+        else Debug.Log("popup: " + popup);
+    }
+
+    /// <summary>Opens the popup by its launch name; false when it names none or that popup is not built.</summary>
+    public static bool Show(string name)
+    {
+        switch (name)
+        {
+            case "Prize":
+                if (PrizeBox.ins is not { } prize) return false;
+                prize.Show(PrizeBox.SamplePrize);
+                return true;
+            case "MessageBox":
+                MessageBox.Show(MenuText.Get("NotEnoughTickets"), MessageBoxTypes.YesNo, AlertTypes.Warning);
+                return true;
+        }
+        MenuPopup? slot = name switch
+        {
+            "DailyBonus" => MenuPopup.DailyBonus,
+            "BonusGames" => MenuPopup.BonusGamesManager,
+            "Wheel" => MenuPopup.WheelManager,
+            "Word" => MenuPopup.WordManager,
+            "Find" => MenuPopup.FindManager,
+            "Missions" => MenuPopup.MissionsUIController,
+            "Stats" => MenuPopup.StatsManager,
+            "Exit" => MenuPopup.ExitBox,
+            _ => null,
+        };
+        return slot is { } s && MenuPopups.Show(s);
+    }
+}
