@@ -6,5 +6,5 @@ internal static partial class Theme
 {
     // ---- continue offer ---------------------------------------------------------------------
     /// <summary>The continue offer's countdown bar over its cream track.</summary>
-    public static readonly Color ContinueBar = Orange;
+    public static Color ContinueBar => Orange; // a property: partial-class fields initialise in no fixed order across files
 }
