@@ -15,26 +15,31 @@ public partial class MenuManager : Behaviour
     // Scene references (all optional: a bare controller made for a map scene has none).
     public GameObject? headerGui;
     public GameObject? footerGui, footerButtons;
-    /// <summary>Has the child labels "BestScore" and "DailyScore".</summary>
     public GameObject? homeGui;
+    public Label? homeBestScore, homeDailyScore;
     public GameObject? carsGui, carsList, carShow;
     public GameObject? mapsGui, missionsGui;
-    /// <summary>Has the child "MissionFinished".</summary>
     public GameObject? gameGui;
+    /// <summary>The in-game mission banner, with its "title" label and the "check", "prize" and "coin" it shows or hides.</summary>
+    public GameObject? missionBanner;
+    public Label? missionBannerTitle;
     public GameObject? pauseGui, loadingGui;
     /// <summary>Carries a canvas group whose alpha is set when the page opens.</summary>
     public GameObject? gameOverGui;
+    public Label? gameOverScore, gameOverCoin, gameOverBest;
     public GameObject? btnLogin, btnBack;
     public GameObject? carListButtons, carFilterListButtons;
     public GameObject? tutorialGui;
     /// <summary>Has the toggle "BtnMenu" with "buttonsPanel", "close" and "tree_line".</summary>
     public GameObject? dropUpMenuGui, dropUpMenuBgGO;
+    public Toggle? menuToggle;
     public Label? airportTimer, carName, coinLabel, addCoin;
     public Animation? addCoinAnim;
     public Label? scoreLabel, addScore;
     public Animation? addScoreAnim;
-    /// <summary>The first two have a child "Anim": a label with an animator.</summary>
     public Label? headerCoin, headerTicket, textPlayerLevel;
+    /// <summary>Float over the header's coins and tickets: the change of the last refresh, played by their animators.</summary>
+    public Label? headerCoinAnim, headerTicketAnim;
     public GameObject? speedSlider, passengerSlider;
     /// <summary>Drawn on vehicles the player does not own yet.</summary>
     public Material? invisibleMat;
@@ -68,8 +73,6 @@ public partial class MenuManager : Behaviour
 
     /// <summary>A page has been shown since the controller was made (set-up then keeps it).</summary>
     bool pageShown;
-    Toggle? menuToggle;
-    bool menuToggleLooked;
 
     static MenuManager? _ins;
 
@@ -174,13 +177,8 @@ public partial class MenuManager : Behaviour
                 Show(headerGui); Show(coinsGO); Show(ticketsGO); Show(levelGO);
                 Show(footerGui); Show(footerButtons); Show(homeGui); Show(btnLogin); Show(dropUpMenuGui);
                 SetLevelText();
-                if (homeGui is not null)
-                {
-                    var best = GetChild.FindLabel(homeGui, "BestScore");
-                    if (best is not null) best.text = StatsManager.GetHighScore(MainManager.currentMap).ToString(Inv);
-                    var daily = GetChild.FindLabel(homeGui, "DailyScore");
-                    if (daily is not null) daily.text = StatsManager.GetDailyScore(MainManager.currentMap).ToString(Inv);
-                }
+                if (homeBestScore is not null) homeBestScore.text = StatsManager.GetHighScore(MainManager.currentMap).ToString(Inv);
+                if (homeDailyScore is not null) homeDailyScore.text = StatsManager.GetDailyScore(MainManager.currentMap).ToString(Inv);
                 SoundManager.ins.StopAllSounds();
                 ShowWatchAndLern(true);
                 UpdateMissionsNotificationsCount();
@@ -221,8 +219,8 @@ public partial class MenuManager : Behaviour
     public void HideAllGui()
     {
         ShowBanner(false);
-        ClearAnimLabel(headerCoin);
-        ClearAnimLabel(headerTicket);
+        if (headerCoinAnim is not null) headerCoinAnim.text = "";
+        if (headerTicketAnim is not null) headerTicketAnim.text = "";
         if (airportTimer is not null) airportTimer.text = "";
         timerKey = int.MinValue;
 
@@ -263,22 +261,7 @@ public partial class MenuManager : Behaviour
         if (textPlayerLevel is not null) textPlayerLevel.text = MainManager.playerLevel.ToString(Inv);
     }
 
-    static void ClearAnimLabel(Label? owner)
-    {
-        if (!Alive(owner)) return;
-        var anim = GetChild.FindLabel(owner.gameObject, "Anim");
-        if (anim is not null) anim.text = "";
-    }
-
-    Toggle? MenuToggle()
-    {
-        if (!menuToggleLooked && dropUpMenuGui is not null)
-        {
-            menuToggleLooked = true;
-            menuToggle = GetChild.Toggle(dropUpMenuGui, "BtnMenu");
-        }
-        return menuToggle;
-    }
+    Toggle? MenuToggle() => menuToggle;
 
     // ---- back key ----------------------------------------------------------------------------
 

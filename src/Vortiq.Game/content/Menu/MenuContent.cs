@@ -45,17 +45,20 @@ public static class MenuContent
 
             // Sibling order is drawing order: pages first, the header and back button over them, the
             // run's overlays over those, then the popups, and the message box above everything.
-            MenuPages.BuildHome(root, menu);
-            GameHud.Build(root, menu);
+            foreach (var page in new View[]
+            {
+                new HomeView(menu), FooterViews.Strip(menu), FooterViews.Buttons(menu), FooterViews.Login(menu),
+                DropUpViews.Backdrop(menu), DropUpViews.Menu(menu), new GameHudView(menu),
+            })
+                page.Realize(root);
             CarsLayout.Build(root, menu);
             MapsLayout.Build(root, menu);
-            MenuPages.BuildMissions(root, menu);
-            MenuPages.BuildHeader(root, menu);
-            MenuPages.BuildBack(root, menu);
-            RunPages.BuildPause(root, menu);
-            RunPages.BuildGameOver(root, menu);
-            GameHud.BuildTutorial(root, menu);
-            RunPages.BuildLoading(root, menu);
+            foreach (var page in new View[]
+            {
+                new MissionsPageView(menu), new HeaderView(menu), BackButtonView.Make(menu), new PauseView(menu), new GameOverView(menu),
+                new TutorialView(menu), new LoadingView(menu),
+            })
+                page.Realize(root);
 
             MissionsLayout.Build(root);
             StatsLayout.Build(root);
@@ -82,7 +85,7 @@ public static class MenuContent
             HomeBackground.Build();
             if (startRun is { } map) menu.PlayGame(map);
             else if (existed) menu.ChangePage(Pages.Home);
-            else LaunchPage.Open(LaunchOptions.current.page);
+            else LaunchPage.Open(GameOptions.current?.page);
         });
     }
 
