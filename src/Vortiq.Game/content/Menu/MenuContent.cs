@@ -47,15 +47,15 @@ public static class MenuContent
             // run's overlays over those, then the popups, and the message box above everything.
             foreach (var page in new View[]
             {
-                new HomeView(menu), FooterViews.Strip(menu), FooterViews.Buttons(menu), FooterViews.Login(menu),
-                DropUpViews.Backdrop(menu), DropUpViews.Menu(menu), new GameHudView(menu),
+                new HomeView(menu), HomeFrame.Footer(menu), HomeFrame.FooterButtons(menu), HomeFrame.Login(menu),
+                HomeFrame.DropUpBackdrop(menu), HomeFrame.DropUp(menu), new GameHudView(menu),
             })
                 page.Realize(root);
             CarsLayout.Build(root, menu);
             MapsLayout.Build(root, menu);
             foreach (var page in new View[]
             {
-                new MissionsPageView(menu), new HeaderView(menu), BackButtonView.Make(menu), new PauseView(menu), new GameOverView(menu),
+                new MissionsPageView(menu), new HeaderView(menu), HomeFrame.Back(menu), new PauseView(menu), new GameOverView(menu),
                 new TutorialView(menu), new LoadingView(menu),
             })
                 page.Realize(root);

@@ -4,10 +4,6 @@ using static Vortiq.Game.Content.Menu.Theme;
 
 namespace Vortiq.Game.Content.Menu;
 
-// The menu pages outside a run: header, home with its footer and drop-up menu, the back button and the
-// missions page. Each hands the controller the children it drives; the car and map pages have layouts
-// of their own (CarsLayout, MapsLayout).
-
 /// <summary>The header: the coins and tickets purses, each with a store button, and the player's level.</summary>
 internal sealed class HeaderView : Panel
 {
@@ -26,21 +22,11 @@ internal sealed class HeaderView : Panel
         coins = Purse("Coins", 24f, 270f, MenuManager.CoinMark, m.BtnStoreCoins, out coinValue, out coinChange);
         tickets = Purse("Tickets", 314f, 230f, TicketMark, m.BtnStoreTickets, out ticketValue, out ticketChange);
         levelValue = Text("Value", "1", 36f, White, Pin.BottomLeft(70f, 2f, 110f, 40f), TextAnchor.MiddleLeft);
-        level = new Panel
-        {
-            Name = "Level", At = Pin.TopRight(-24f, -18f, 190f, 66f),
-            Children =
-            {
-                new ChipView(),
-                new RaisedView
-                {
-                    Name = "Star", Style = Sun, Radius = 28f, Depth = 4f, RaycastTarget = false, At = Pin.Left(6f, 2f, 56f, 56f),
-                    Children = { new RichTextView { Name = "Text", Text = "★", FontSize = 34f, Color = White, Fill = new Insets(4f, 4f, 4f, 6f) } },
-                },
-                Term("Caption", "Level", 20f, Yellow, Pin.TopLeft(70f, -4f, 110f, 24f), TextAnchor.MiddleLeft, upper: true),
-                levelValue,
-            },
-        };
+        level = Group("Level", Pin.TopRight(-24f, -18f, 190f, 66f),
+            new ChipView(),
+            Plate("Star", Sun, 28f, 4f, Pin.Left(6f, 2f, 56f, 56f), TextIn("Text", "★", 34f, White, new Insets(4f, 4f, 4f, 6f))),
+            Term("Caption", "Level", 20f, Yellow, Pin.TopLeft(70f, -4f, 110f, 24f), TextAnchor.MiddleLeft, upper: true),
+            levelValue);
         Children.AddRange([coins, tickets, level]);
     }
 
@@ -50,32 +36,15 @@ internal sealed class HeaderView : Panel
         change = new RichTextView
         {
             Name = "Anim", FontSize = 30f, Color = White, Alignment = TextAnchor.MiddleLeft, ShadowAlpha = 0.5f, Outline = 2f,
-            At = Pin.BottomLeft(0f, -40f, w - 130f, 40f),
-            Setup = static go =>
-            {
-                go.AddComponent<CanvasGroup>().alpha = 0f;
-                var animator = go.AddComponent<Animator>();
-                animator.runtimeAnimatorController = MenuClips.HeaderChange();
-                animator.keepAnimatorStateOnDisable = true;
-            },
+            At = Pin.BottomLeft(0f, -40f, w - 130f, 40f), Setup = static go => Animated(go, MenuClips.HeaderChange()),
         };
-        value = Text("Value", "0", 36f, White, Pin.Left(66f, 0f, w - 130f, 50f), TextAnchor.MiddleLeft);
-        value.Children.Add(change);
-        return new Panel
-        {
-            Name = name, At = Pin.TopLeft(x, -18f, w, 66f),
-            Children =
-            {
-                new ChipView(),
-                Text("Icon", icon, 46f, White, Pin.Left(8f, 0f, 54f, 54f)),
-                value,
-                new RoundButtonView
-                {
-                    Name = "BtnStore", OnClick = store, At = Pin.Right(-9f, 2f, 48f, 48f),
-                    Children = { new BarView("H", 0f, 1f, 24f, 7f), new BarView("V", 0f, 1f, 7f, 24f) },
-                },
-            },
-        };
+        value = Text("Value", "0", 36f, White, Pin.Left(66f, 0f, w - 130f, 50f), TextAnchor.MiddleLeft).With(change);
+        return Group(name, Pin.TopLeft(x, -18f, w, 66f),
+            new ChipView(),
+            Text("Icon", icon, 46f, White, Pin.Left(8f, 0f, 54f, 54f)),
+            value,
+            new RoundButtonView { Name = "BtnStore", OnClick = store, At = Pin.Right(-9f, 2f, 48f, 48f) }
+                .With(new BarView("H", 0f, 1f, 24f, 7f), new BarView("V", 0f, 1f, 7f, 24f)));
     }
 
     protected override void Finish(GameObject go)
@@ -108,9 +77,8 @@ internal sealed class HomeView : Panel
         daily = Text("DailyScore", "0", 44f, Ink, Pin.Center(130f, -30f, 220f, 50f), shadow: 0f);
         // On the right, clear of the drop-up menu: the bonus games, and under them the free-coins video
         // (shown only when a video can play).
-        video = SideButton("BtnWatchAndEarn", "FreeCoins", -70f, m.BtnWatchAndEarnClicked, new VideoMarkView(Pin.Top(0f, -10f, 62f, 46f)), false);
-        Children.AddRange(
-        [
+        video = SideButton("BtnWatchAndEarn", "FreeCoins", -70f, m.BtnWatchAndEarnClicked, VideoMark(Pin.Top(0f, -10f, 62f, 46f)), false);
+        this.With(
             new RichTextView
             {
                 Name = "Logo", Text = MainManager.gameName.ToUpperInvariant(), FontSize = 140f, Color = Yellow, ShadowAlpha = 0.5f,
@@ -132,18 +100,15 @@ internal sealed class HomeView : Panel
                 At = Pin.Center(0f, -148f, 400f, 124f), Setup = ViewClips.Play(MenuClips.Pulse()),
             },
             SideButton("BtnBonusGames", "BonusGames", 70f, m.BtnBonusGames, Text("Icon", TicketMark, 50f, White, Pin.Top(0f, -8f, 80f, 54f), shadow: 0.25f), true),
-            video,
-        ]);
+            video);
     }
 
     /// <summary>A tall purple button with its caption under an icon.</summary>
-    static MenuButtonView SideButton(string name, string term, float y, Action onClick, View icon, bool shown) => new()
+    static MenuButtonView SideButton(string name, string term, float y, Action onClick, View icon, bool shown) => new MenuButtonView
     {
         Name = name, Term = term, Style = Grape, OnClick = onClick, FontSize = 26f, Radius = 26f, At = Pin.Right(-24f, y, 190f, 124f),
-        Active = shown,
-        Children = { icon },
-        Setup = static go => ((RectTransform)go.transform.Find("Text")!).Stretch(12f, 62f, 12f, 10f),
-    };
+        Active = shown, Setup = static go => ((RectTransform)go.transform.Find("Text")!).Stretch(12f, 62f, 12f, 10f),
+    }.With(icon);
 
     protected override void Finish(GameObject go)
     {
@@ -154,60 +119,31 @@ internal sealed class HomeView : Panel
     }
 }
 
-/// <summary>A small "play" mark for a rewarded-video button.</summary>
-internal sealed class VideoMarkView : RaisedView
+/// <summary>What frames the home page on the canvas: the footer with its buttons, sign-in, the drop-up menu and the back button.</summary>
+internal static class HomeFrame
 {
-    public VideoMarkView(Pin at)
-    {
-        Name = "Video";
-        Style = new ButtonStyle(White, new Color(1f, 1f, 1f, 0.4f));
-        Radius = 12f;
-        Depth = 3f;
-        RaycastTarget = false;
-        At = at;
-        // A drawn triangle: the font has no play glyph.
-        Children.Add(new ImageView
-        {
-            Name = "Play", Color = PurpleDark, Sprite = PopupLook.PlayTriangle, RaycastTarget = false, At = Pin.Center(3f, 1f, 24f, 26f),
-        });
-    }
-}
-
-/// <summary>The home page's footer strip and, in their own node over the page, its four buttons.</summary>
-internal static class FooterViews
-{
-    public static View Strip(MenuManager m) => new Panel
+    public static View Footer(MenuManager m) => new Panel
     {
         Name = "Footer", AnchorMin = Vector2.zero, AnchorMax = new Vector2(1f, 0f), Pivot = new Vector2(0.5f, 0f), Size = new Vector2(0f, 120f),
-        Children = { new ImageView { Name = "Strip", Color = new Color(0.07f, 0.1f, 0.24f, 0.45f), Fill = Insets.Zero } },
         Setup = go => m.footerGui = go,
-    };
+    }.With(new ImageView { Name = "Strip", Color = new Color(0.07f, 0.1f, 0.24f, 0.45f), Fill = Insets.Zero });
 
-    public static View Buttons(MenuManager m)
+    public static View FooterButtons(MenuManager m)
     {
-        var badge = new RaisedView
-        {
-            Name = "Badge", Style = Stop, Radius = 20f, Depth = 3f, RaycastTarget = false, At = Pin.TopRight(10f, 14f, 42f, 42f),
-            Active = false, Children = { Text("count", "0", 26f, White, Pin.Center(0f, 1f, 36f, 34f)) },
-        };
-        var missions = Item("BtnMissions", "Missions", Grape, -95f, m.BtnMissions);
-        missions.Children.Add(badge);
+        var badge = Plate("Badge", Stop, 20f, 3f, Pin.TopRight(10f, 14f, 42f, 42f), Text("count", "0", 26f, White, Pin.Center(0f, 1f, 36f, 34f)));
         return new Panel
         {
             Name = "FooterButtons", At = Pin.Bottom(0f, 14f, 760f, 92f),
-            Children =
-            {
-                Item("BtnCars", "Cars", Tangerine, -285f, m.BtnCarsHome),
-                missions,
-                Item("BtnDailyBonus", "DailyBonus", Sun, 95f, m.BtnDailyBonus),
-                Item("BtnStore", "Store", Info, 285f, m.BtnStoreCoins),
-            },
             Setup = go =>
             {
                 m.footerButtons = go;
-                m.missionsNotificationCountGO = badge.GameObject;
+                (m.missionsNotificationCountGO = badge.GameObject).SetActive(false);
             },
-        };
+        }.With(
+            Item("BtnCars", "Cars", Tangerine, -285f, m.BtnCarsHome),
+            Item("BtnMissions", "Missions", Grape, -95f, m.BtnMissions).With(badge),
+            Item("BtnDailyBonus", "DailyBonus", Sun, 95f, m.BtnDailyBonus),
+            Item("BtnStore", "Store", Info, 285f, m.BtnStoreCoins));
     }
 
     static MenuButtonView Item(string name, string term, ButtonStyle style, float x, Action onClick)
@@ -218,12 +154,9 @@ internal static class FooterViews
         Name = "BtnLogin", Term = "Signin", Style = Info, OnClick = m.BtnGoogleLogin, FontSize = 26f, Radius = 20f,
         At = Pin.TopRight(-24f, -104f, 190f, 58f), Setup = go => m.btnLogin = go,
     };
-}
 
-/// <summary>The drop-up menu in the corner, with the backdrop under it that closes it.</summary>
-internal static class DropUpViews
-{
-    public static View Backdrop(MenuManager m) => new ImageView
+    /// <summary>The backdrop that closes the open drop-up menu; it lies under the menu itself.</summary>
+    public static View DropUpBackdrop(MenuManager m) => new ImageView
     {
         Name = "DropUpMenuBg", Color = new Color(0f, 0f, 0f, 0.25f), Fill = Insets.All(-4f),
         Setup = go =>
@@ -235,54 +168,39 @@ internal static class DropUpViews
         },
     };
 
-    public static View Menu(MenuManager m)
+    public static View DropUp(MenuManager m)
     {
-        var box = new RaisedView { Name = "BtnMenu", Style = Sun, Radius = 48f, Depth = 6f, Fill = Insets.Zero };
         var lines = new Panel { Name = "tree_line", Fill = Insets.Zero };
         for (int i = 0; i < 3; i++) lines.Children.Add(new BarView("Line" + i, 0f, 16f - i * 16f, 46f, 8f));
-        box.Children.AddRange(
-        [
+        var box = new RaisedView { Name = "BtnMenu", Style = Sun, Radius = 48f, Depth = 6f, Fill = Insets.Zero }.With(
             lines,
-            new Panel { Name = "close", Fill = Insets.Zero, Active = false, Children = { new BarView("A", 0f, 0f, 50f, 9f, 45f), new BarView("B", 0f, 0f, 50f, 9f, -45f) } },
-            new Panel
-            {
-                Name = "buttonsPanel", At = Pin.Top(0f, 356f, 96f, 340f), Active = false,
-                Children =
-                {
-                    Item("BtnSettings", "Settings", Info, 0, m.BtnSettings),
-                    Item("BtnStats", "Stats", Go, 1, m.BtnStats),
-                    Item("BtnAchievements", "Achievements", Tangerine, 2, m.BtnAchievements),
-                    Item("BtnLeaderBoard", "Leaderboards", Grape, 3, m.BtnLeaderBoard),
-                },
-            },
-        ]);
+            new Panel { Name = "close", Fill = Insets.Zero, Active = false }.With(new BarView("A", 0f, 0f, 50f, 9f, 45f), new BarView("B", 0f, 0f, 50f, 9f, -45f)),
+            new Panel { Name = "buttonsPanel", At = Pin.Top(0f, 356f, 96f, 340f), Active = false }.With(
+                Entry("BtnSettings", "Settings", Info, 0, m.BtnSettings),
+                Entry("BtnStats", "Stats", Go, 1, m.BtnStats),
+                Entry("BtnAchievements", "Achievements", Tangerine, 2, m.BtnAchievements),
+                Entry("BtnLeaderBoard", "Leaderboards", Grape, 3, m.BtnLeaderBoard)));
         return new Panel
         {
-            Name = "DropUpMenu", At = Pin.BottomLeft(20f, 132f, 96f, 96f), Children = { box },
+            Name = "DropUpMenu", At = Pin.BottomLeft(20f, 132f, 96f, 96f),
             Setup = go =>
             {
-                var toggle = box.GameObject.AddComponent<Toggle>();
+                var toggle = m.menuToggle = box.GameObject.AddComponent<Toggle>();
                 toggle.targetGraphic = box.Box;
                 toggle.colors = MenuStyle.ButtonColors;
                 toggle.onValueChanged.AddListener(m.OnMenuButtonToggle);
                 m.dropUpMenuGui = go;
             },
-        };
+        }.With(box);
     }
 
-    static MenuButtonView Item(string name, string term, ButtonStyle style, int index, Action onClick)
+    static MenuButtonView Entry(string name, string term, ButtonStyle style, int index, Action onClick)
         => Button(name, term, style, onClick, 20f, Pin.TopLeft(0f, -index * 86f, 230f, 72f), 20f);
-}
 
-/// <summary>The round back button in the lower left.</summary>
-internal static class BackButtonView
-{
-    public static View Make(MenuManager m) => new RoundButtonView
+    public static View Back(MenuManager m) => new RoundButtonView
     {
-        Name = "BtnBack", Style = Stop, OnClick = m.BtnBack, At = Pin.BottomLeft(24f, 24f, 96f, 96f),
-        Children = { new BarView("Upper", -4f, 12f, 36f, 11f, 40f), new BarView("Lower", -4f, -10f, 36f, 11f, -40f) },
-        Setup = go => m.btnBack = go,
-    };
+        Name = "BtnBack", Style = Stop, OnClick = m.BtnBack, At = Pin.BottomLeft(24f, 24f, 96f, 96f), Setup = go => m.btnBack = go,
+    }.With(new BarView("Upper", -4f, 12f, 36f, 11f, 40f), new BarView("Lower", -4f, -10f, 36f, 11f, -40f));
 }
 
 /// <summary>The page before the map choice: the level's three missions (they fill themselves when shown) and the way on.</summary>
@@ -292,8 +210,8 @@ internal sealed class MissionsPageView : Panel
     {
         Name = "Missions";
         Fill = Insets.Zero;
-        Children.Add(Button("BtnMissionsPlay", "Play", Go, m.BtnMissionsPlay, 50f, Pin.Bottom(0f, 40f, 360f, 106f), 30f));
         Setup = go => m.missionsGui = go;
+        Children.Add(Button("BtnMissionsPlay", "Play", Go, m.BtnMissionsPlay, 50f, Pin.Bottom(0f, 40f, 360f, 106f), 30f));
     }
 
     // The mission rows go in before the play button, which draws over them.

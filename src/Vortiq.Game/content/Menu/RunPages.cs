@@ -49,7 +49,7 @@ internal sealed class GameOverView : Panel
         best = Text("Score", MenuText.Get("best") + " : 0", 36f, White, Pin.Left(68f, 0f, 170f, 56f), TextAnchor.MiddleLeft, 0.3f);
         // Doubles the run's coins after a rewarded video; shown by the end of the run when one can play.
         twice = Button("BtnDoubleCoins", "x2", Grape, m.BtnWatchAndEarnClickedGameOver, 44f, Pin.Center(MissionsX, -196f, 380f, 100f));
-        twice.Children.Add(new VideoMarkView(Pin.Left(22f, 3f, 62f, 46f)));
+        twice.Children.Add(VideoMark(Pin.Left(22f, 3f, 62f, 46f)));
         twice.Children.Add(Text("Coin", MenuManager.CoinMark, 54f, White, Pin.Right(-60f, 2f, 64f, 64f), shadow: 0.25f));
         Children.AddRange(
         [

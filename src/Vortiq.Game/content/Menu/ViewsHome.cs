@@ -137,12 +137,29 @@ internal static class ViewClips
     };
 }
 
-/// <summary>One-line makers for the pieces the menu pages repeat most: texts, terms and raised buttons pinned to a point.</summary>
+/// <summary>One-line makers for the pieces the menu pages repeat most: groups, plates, texts, terms and raised buttons.</summary>
 internal static class HomeKit
 {
+    /// <summary>Adds <paramref name="children"/> to <paramref name="view"/>, in drawing order.</summary>
+    public static T With<T>(this T view, params View[] children) where T : View
+    {
+        view.Children.AddRange(children);
+        return view;
+    }
+
+    public static Panel Group(string name, Pin at, params View[] children) => new Panel { Name = name, At = at }.With(children);
+
+    /// <summary>A raised box that lets the pointer through, under its children.</summary>
+    public static RaisedView Plate(string name, ButtonStyle style, float radius, float depth, Pin at, params View[] children)
+        => new RaisedView { Name = name, Style = style, Radius = radius, Depth = depth, RaycastTarget = false, At = at }.With(children);
+
     public static RichTextView Text(string name, string text, float size, Color color, Pin at,
         TextAnchor align = TextAnchor.MiddleCenter, float shadow = 0.35f)
         => new() { Name = name, Text = text, FontSize = size, Color = color, At = at, Alignment = align, ShadowAlpha = shadow };
+
+    /// <summary>A text filling its parent less <paramref name="inset"/>.</summary>
+    public static RichTextView TextIn(string name, string text, float size, Color color, Insets inset, float shadow = 0.35f)
+        => new() { Name = name, Text = text, FontSize = size, Color = color, Fill = inset, ShadowAlpha = shadow };
 
     public static RichTextView Term(string name, string term, float size, Color color, Pin at,
         TextAnchor align = TextAnchor.MiddleCenter, bool upper = false, float shadow = 0.35f)
@@ -150,6 +167,19 @@ internal static class HomeKit
 
     public static MenuButtonView Button(string name, string term, ButtonStyle style, Action onClick, float size, Pin at, float radius = Theme.ButtonRadius)
         => new() { Name = name, Term = term, Style = style, OnClick = onClick, FontSize = size, Radius = radius, At = at };
+
+    /// <summary>A small "play" mark for a rewarded-video button; a drawn triangle, as the font has no play glyph.</summary>
+    public static RaisedView VideoMark(Pin at) => Plate("Video", new ButtonStyle(Theme.White, new Color(1f, 1f, 1f, 0.4f)), 12f, 3f, at,
+        new ImageView { Name = "Play", Color = Theme.PurpleDark, Sprite = PopupLook.PlayTriangle, RaycastTarget = false, At = Pin.Center(3f, 1f, 24f, 26f) });
+
+    /// <summary>Hides the object behind a clear group and gives it the animator that shows it (keeping its state while hidden).</summary>
+    public static void Animated(GameObject go, AnimatorController controller)
+    {
+        go.AddComponent<CanvasGroup>().alpha = 0f;
+        var animator = go.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        animator.keepAnimatorStateOnDisable = true;
+    }
 }
 
 /// <summary>
