@@ -79,16 +79,8 @@ internal sealed class HomeView : Panel
         // (shown only when a video can play).
         video = SideButton("BtnWatchAndEarn", "FreeCoins", -70f, m.BtnWatchAndEarnClicked, VideoMark(Pin.Top(0f, -10f, 62f, 46f)), false);
         this.With(
-            new RichTextView
-            {
-                Name = "Logo", Text = MainManager.gameName.ToUpperInvariant(), FontSize = 140f, Color = Yellow, ShadowAlpha = 0.5f,
-                Outline = 5f, Shadow = LogoShadow, At = Pin.Center(0f, 176f, 860f, 170f),
-            },
-            new RichTextView
-            {
-                Name = "Tagline", Term = "Tagline", Upper = true, FontSize = 44f, Color = White, ShadowAlpha = 0.5f, Outline = 3f,
-                At = Pin.Center(0f, 78f, 400f, 56f),
-            },
+            Text("Logo", MainManager.gameName.ToUpperInvariant(), 140f, Yellow, Pin.Center(0f, 176f, 860f, 170f), shadow: 0.5f, outline: 5f, shade: LogoShadow),
+            Term("Tagline", "Tagline", 44f, White, Pin.Center(0f, 78f, 400f, 56f), upper: true, shadow: 0.5f, outline: 3f),
             new PanelView { Name = "Scores", Radius = 30f, ShadowDepth = 8f, RaycastTarget = false, At = Pin.Center(0f, -14f, 520f, 104f) },
             Term("BestCaption", "best", 24f, InkSoft, Pin.Center(-130f, 14f, 220f, 30f), upper: true, shadow: 0f),
             Term("DailyCaption", "TodayBest", 24f, InkSoft, Pin.Center(130f, 14f, 220f, 30f), upper: true, shadow: 0f),
@@ -96,8 +88,8 @@ internal sealed class HomeView : Panel
             daily,
             new MenuButtonView
             {
-                Name = "BtnPlay", Term = "Play", Style = Go, OnClick = m.BtnPlay, FontSize = 60f, Radius = 34f,
-                At = Pin.Center(0f, -148f, 400f, 124f), Setup = ViewClips.Play(MenuClips.Pulse()),
+                Name = "BtnPlay", Term = "Play", Style = Go, OnClick = m.BtnPlay, FontSize = 60f, Radius = 34f, At = Pin.Center(0f, -148f, 400f, 124f),
+                Setup = ViewClips.Play(MenuClips.Pulse()),
             },
             SideButton("BtnBonusGames", "BonusGames", 70f, m.BtnBonusGames, Text("Icon", TicketMark, 50f, White, Pin.Top(0f, -8f, 80f, 54f), shadow: 0.25f), true),
             video);

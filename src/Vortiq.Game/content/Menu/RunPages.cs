@@ -13,14 +13,10 @@ internal sealed class PauseView : Panel
     {
         Name = "Pause";
         Fill = Insets.Zero;
-        var card = new CardView(Pin.Center(0f, 10f, 560f, 480f), "Paused", Info, 380f);
-        card.Children.AddRange(
-        [
+        this.With(new BackdropView(), new CardView(Pin.Center(0f, 10f, 560f, 480f), "Paused", Info, 380f).With(
             Button("BtnResume", "Resume", Go, m.BtnResume, 46f, Pin.Center(0f, 72f, 400f, 108f)),
             Button("BtnReplay", "Replay", Tangerine, m.BtnReplay, 38f, Pin.Center(0f, -54f, 400f, 90f)),
-            Button("BtnHome", "Home", Info, m.BtnHome, 38f, Pin.Center(0f, -166f, 400f, 90f)),
-        ]);
-        Children.AddRange([new BackdropView(), card]);
+            Button("BtnHome", "Home", Info, m.BtnHome, 38f, Pin.Center(0f, -166f, 400f, 90f))));
         Setup = go => m.pauseGui = go;
     }
 }
@@ -48,43 +44,29 @@ internal sealed class GameOverView : Panel
         coin = Text("Coin", "0", 46f, Ink, Pin.Left(84f, 0f, 152f, 60f), TextAnchor.MiddleLeft, 0f);
         best = Text("Score", MenuText.Get("best") + " : 0", 36f, White, Pin.Left(68f, 0f, 170f, 56f), TextAnchor.MiddleLeft, 0.3f);
         // Doubles the run's coins after a rewarded video; shown by the end of the run when one can play.
-        twice = Button("BtnDoubleCoins", "x2", Grape, m.BtnWatchAndEarnClickedGameOver, 44f, Pin.Center(MissionsX, -196f, 380f, 100f));
-        twice.Children.Add(VideoMark(Pin.Left(22f, 3f, 62f, 46f)));
-        twice.Children.Add(Text("Coin", MenuManager.CoinMark, 54f, White, Pin.Right(-60f, 2f, 64f, 64f), shadow: 0.25f));
-        Children.AddRange(
-        [
+        twice = Button("BtnDoubleCoins", "x2", Grape, m.BtnWatchAndEarnClickedGameOver, 44f, Pin.Center(MissionsX, -196f, 380f, 100f)).With(
+            VideoMark(Pin.Left(22f, 3f, 62f, 46f)),
+            Text("Coin", MenuManager.CoinMark, 54f, White, Pin.Right(-60f, 2f, 64f, 64f), shadow: 0.25f));
+        this.With(
             new BackdropView(),
             // The card is only the backdrop of the page's named labels, which sit directly on the page.
             new CardView(Pin.Center(ResultX, -12f, 580f, 564f), "GameOver", Stop, 440f),
             Term("ScoreCaption", "Passengers", 30f, InkSoft, Pin.Center(ResultX, 194f, 400f, 40f), upper: true, shadow: 0f),
             score,
-            new Panel
-            {
-                Name = "Coin", At = Pin.Center(ResultX - 138f, 14f, 250f, 80f),
-                Children =
-                {
-                    new PanelView { Name = "Bg", Color = CreamDark, Radius = 40f, ShadowDepth = 0f, RaycastTarget = false, Fill = Insets.Zero },
-                    Text("Icon", MenuManager.CoinMark, 52f, White, Pin.Left(14f, 0f, 60f, 60f), shadow: 0.25f),
-                    coin,
-                },
-            },
-            new Panel
-            {
-                Name = "BestScore", At = Pin.Center(ResultX + 138f, 14f, 250f, 80f),
-                Children =
-                {
-                    new RaisedView { Name = "Bg", Style = Sun, Radius = 40f, Depth = 5f, RaycastTarget = false, Fill = Insets.Zero },
-                    Text("Star", "★", 46f, White, Pin.Left(12f, 2f, 56f, 56f), shadow: 0.25f),
-                    best,
-                },
-            },
+            Group("Coin", Pin.Center(ResultX - 138f, 14f, 250f, 80f),
+                new PanelView { Name = "Bg", Color = CreamDark, Radius = 40f, ShadowDepth = 0f, RaycastTarget = false, Fill = Insets.Zero },
+                Text("Icon", MenuManager.CoinMark, 52f, White, Pin.Left(14f, 0f, 60f, 60f), shadow: 0.25f),
+                coin),
+            Group("BestScore", Pin.Center(ResultX + 138f, 14f, 250f, 80f),
+                new RaisedView { Name = "Bg", Style = Sun, Radius = 40f, Depth = 5f, RaycastTarget = false, Fill = Insets.Zero },
+                Text("Star", "★", 46f, White, Pin.Left(12f, 2f, 56f, 56f), shadow: 0.25f),
+                best),
             Button("BtnReplay", "Replay", Go, m.BtnReplay, 46f, Pin.Center(ResultX, -100f, 460f, 104f)),
             Button("BtnHome", "Home", Info, m.BtnHome, 36f, Pin.Center(ResultX - 119f, -220f, 222f, 84f)),
             Button("BtnCars", "Cars", Tangerine, m.BtnCarsGameOver, 36f, Pin.Center(ResultX + 119f, -220f, 222f, 84f)),
             // The current missions, refilled each time the page opens.
             new Made<GameOverUIController>(GameOverMissionsLayout.Build) { At = Pin.Center(MissionsX, 62f, 580f, 370f) },
-            twice,
-        ]);
+            twice);
     }
 
     protected override void Build(GameObject go) => go.AddComponent<CanvasGroup>();
@@ -116,21 +98,16 @@ internal sealed class LoadingView : Panel
                 At = Pin.Center(MathF.Sin(a) * 40f, MathF.Cos(a) * 40f, 24f, 24f),
             });
         }
-        Children.AddRange(
-        [
+        this.With(
             new BackdropView { Color = Hex(0x2F7FE0) },
             new ImageView
             {
                 Name = "Glow", Color = new Color(1f, 1f, 1f, 0.22f), Sprite = PopupLook.Glow, RaycastTarget = false, At = Pin.Center(0f, 40f, 1100f, 720f),
             },
-            new RichTextView
-            {
-                Name = "Title", Text = MainManager.gameName.ToUpperInvariant(), FontSize = 130f, Color = Yellow, ShadowAlpha = 0.4f, Outline = 4f,
-                Shadow = new Color(0.55f, 0.22f, 0f, 0.9f), At = Pin.Center(0f, 120f, 900f, 160f),
-            },
+            Text("Title", MainManager.gameName.ToUpperInvariant(), 130f, Yellow, Pin.Center(0f, 120f, 900f, 160f), shadow: 0.4f, outline: 4f,
+                shade: new Color(0.55f, 0.22f, 0f, 0.9f)),
             spinner,
-            Term("Text", "Loading", 40f, White, Pin.Center(0f, -170f, 500f, 56f)),
-        ]);
+            Term("Text", "Loading", 40f, White, Pin.Center(0f, -170f, 500f, 56f)));
         Setup = go => m.loadingGui = go;
     }
 }

@@ -32,17 +32,22 @@ internal class RaisedView : View
     }
 }
 
-/// <summary>A <see cref="BoxView"/> that may be outlined or kept clear of the pointer.</summary>
+/// <summary>A <see cref="BoxView"/> that may be outlined, glossed over its upper part or kept clear of the pointer.</summary>
 internal class PanelView : BoxView
 {
     public bool RaycastTarget { get; init; } = true;
     public Color? Outline { get; init; }
     public float OutlineWidth { get; init; }
+    public float Gloss { get; init; }
+    public float GlossHeight { get; init; } = 0.5f;
 
     protected override void Build(GameObject go)
     {
         base.Build(go);
         RaisedView.Decorate(Box, RaycastTarget, Outline, OutlineWidth);
+        if (Gloss <= 0f) return;
+        Box.gloss = Gloss;
+        Box.glossHeight = GlossHeight;
     }
 }
 
@@ -153,17 +158,18 @@ internal static class HomeKit
     public static RaisedView Plate(string name, ButtonStyle style, float radius, float depth, Pin at, params View[] children)
         => new RaisedView { Name = name, Style = style, Radius = radius, Depth = depth, RaycastTarget = false, At = at }.With(children);
 
+    /// <summary>A text; <paramref name="shade"/> replaces its shadow's colour, <paramref name="outline"/> rims it.</summary>
     public static RichTextView Text(string name, string text, float size, Color color, Pin at,
-        TextAnchor align = TextAnchor.MiddleCenter, float shadow = 0.35f)
-        => new() { Name = name, Text = text, FontSize = size, Color = color, At = at, Alignment = align, ShadowAlpha = shadow };
+        TextAnchor align = TextAnchor.MiddleCenter, float shadow = 0.35f, float outline = 0f, Color? shade = null)
+        => new() { Name = name, Text = text, FontSize = size, Color = color, At = at, Alignment = align, ShadowAlpha = shadow, Outline = outline, Shadow = shade };
 
     /// <summary>A text filling its parent less <paramref name="inset"/>.</summary>
     public static RichTextView TextIn(string name, string text, float size, Color color, Insets inset, float shadow = 0.35f)
         => new() { Name = name, Text = text, FontSize = size, Color = color, Fill = inset, ShadowAlpha = shadow };
 
     public static RichTextView Term(string name, string term, float size, Color color, Pin at,
-        TextAnchor align = TextAnchor.MiddleCenter, bool upper = false, float shadow = 0.35f)
-        => new() { Name = name, Term = term, FontSize = size, Color = color, At = at, Alignment = align, Upper = upper, ShadowAlpha = shadow };
+        TextAnchor align = TextAnchor.MiddleCenter, bool upper = false, float shadow = 0.35f, float outline = 0f)
+        => new() { Name = name, Term = term, FontSize = size, Color = color, At = at, Alignment = align, Upper = upper, ShadowAlpha = shadow, Outline = outline };
 
     public static MenuButtonView Button(string name, string term, ButtonStyle style, Action onClick, float size, Pin at, float radius = Theme.ButtonRadius)
         => new() { Name = name, Term = term, Style = style, OnClick = onClick, FontSize = size, Radius = radius, At = at };
