@@ -5,17 +5,13 @@ using static Vortiq.Game.Content.Menu.Theme;
 namespace Vortiq.Game.Content.Menu;
 
 /// <summary>The in-game display: counters, toll timer, pause, the two pedals, the mission banner and the passenger balloon.</summary>
-internal sealed class GameHudView : Panel
+internal sealed class GameHudView : MenuPageView
 {
-    readonly MenuManager m;
     readonly RichTextView score, coin, addScore, addCoin, timer, bannerTitle, balloonValue, balloonTitle;
     readonly NodeView banner, balloon;
 
-    public GameHudView(MenuManager m)
+    public GameHudView(MenuManager m) : base(m, "Game")
     {
-        this.m = m;
-        Name = "Game";
-        Fill = Insets.Zero;
         score = Text("Score", "0", 56f, White, Pin.Bottom(0f, 6f, 212f, 60f), outline: 2f);
         coin = Text("Coin", "0", 48f, White, Pin.Left(78f, 0f, 146f, 62f), TextAnchor.MiddleLeft, outline: 2f);
         addScore = Text("AddScore", "", 46f, Yellow, Pin.TopLeft(276f, -36f, 200f, 64f), TextAnchor.MiddleLeft, 0.6f, 2.5f);
@@ -31,7 +27,10 @@ internal sealed class GameHudView : Panel
             Prepare = static go => go.transform.localPosition = new Vector3(0f, 1500f, 0f),
         }.With(
             new BarView("Tail", 0f, -44f, 28f, 28f, 45f),
-            new PanelView { Name = "Bubble", Color = White, Radius = 30f, ShadowDepth = 6f, Outline = Orange, OutlineWidth = 4f, RaycastTarget = false, Fill = Insets.Zero },
+            new PanelView
+            {
+                Name = "Bubble", Color = White, Radius = 30f, ShadowDepth = 6f, Outline = Orange, OutlineWidth = 4f, RaycastTarget = false, Fill = Insets.Zero,
+            },
             balloonValue,
             balloonTitle);
         this.With(
@@ -124,7 +123,8 @@ internal sealed class GameHudView : Panel
             Name = "Bg", Style = Grape, Radius = 26f, Depth = 7f, Outline = new Color(1f, 1f, 1f, 0.85f), OutlineWidth = 3f, RaycastTarget = false,
             Fill = Insets.Zero,
         },
-        Plate("check", Go, 34f, 4f, Pin.Left(18f, 2f, 68f, 68f), new BarView("Short", -9f, -3f, 10f, 24f, 45f), new BarView("Long", 7f, 3f, 10f, 40f, -40f)),
+        Plate("check", Go, 34f, 4f, Pin.Left(18f, 2f, 68f, 68f),
+            new BarView("Short", -9f, -3f, 10f, 24f, 45f), new BarView("Long", 7f, 3f, 10f, 40f, -40f)),
         Term("Heading", "MissionCompleted", 24f, Yellow, Pin.TopLeft(100f, -8f, 400f, 30f), TextAnchor.MiddleLeft, upper: true),
         title,
         Text("prize", "", 34f, White, Pin.Right(-64f, 0f, 96f, 50f), TextAnchor.MiddleRight),
@@ -150,12 +150,10 @@ internal sealed class GameHudView : Panel
 }
 
 /// <summary>The tutorial over the first run: the pedals and the goal explained, and a tap to start.</summary>
-internal sealed class TutorialView : Panel
+internal sealed class TutorialView : MenuPageView
 {
-    public TutorialView(MenuManager m)
+    public TutorialView(MenuManager m) : base(m, "Tutorial")
     {
-        Name = "Tutorial";
-        Fill = Insets.Zero;
         var card = new CardView(Pin.Center(0f, 34f, 780f, 440f), "TutorialTitle", Tangerine, 440f, small: true);
         card.With(
             Row("RowGas", 78f, Go, "Gas", "TutorialGas"),
@@ -164,16 +162,7 @@ internal sealed class TutorialView : Panel
             Term("Keys", "TutorialKeys", 22f, InkSoft, Pin.Bottom(0f, 14f, 700f, 30f), shadow: 0f));
         var tap = Term("TapToStart", "TapToStart", 44f, White, Pin.Center(0f, -246f, 560f, 60f), upper: true, shadow: 0.5f, outline: 2.5f);
         this.With(
-            new BackdropView
-            {
-                Setup = go =>
-                {
-                    var close = go.AddComponent<Button>();
-                    close.targetGraphic = go.GetComponent<Image>();
-                    close.transition = Selectable.Transition.None;
-                    close.onClick.AddListener(m.BtnHideTutorial);
-                },
-            },
+            new TapView { Name = "Backdrop", Color = Dim, Fill = Insets.All(-4f), OnTap = m.BtnHideTutorial },
             card,
             tap);
         Setup = go =>

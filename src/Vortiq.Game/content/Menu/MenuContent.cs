@@ -45,20 +45,12 @@ public static class MenuContent
 
             // Sibling order is drawing order: pages first, the header and back button over them, the
             // run's overlays over those, then the popups, and the message box above everything.
-            foreach (var page in new View[]
-            {
-                new HomeView(menu), HomeFrame.Footer(menu), HomeFrame.FooterButtons(menu), HomeFrame.Login(menu),
-                HomeFrame.DropUpBackdrop(menu), HomeFrame.DropUp(menu), new GameHudView(menu),
-            })
-                page.Realize(root);
+            Realize(root, new HomeView(menu), HomeFrame.Footer(menu), HomeFrame.FooterButtons(menu), HomeFrame.Login(menu),
+                HomeFrame.DropUpBackdrop(menu), HomeFrame.DropUp(menu), new GameHudView(menu));
             CarsLayout.Build(root, menu);
             MapsLayout.Build(root, menu);
-            foreach (var page in new View[]
-            {
-                new MissionsPageView(menu), new HeaderView(menu), HomeFrame.Back(menu), new PauseView(menu), new GameOverView(menu),
-                new TutorialView(menu), new LoadingView(menu),
-            })
-                page.Realize(root);
+            Realize(root, new MissionsPageView(menu), new HeaderView(menu), HomeFrame.Back(menu), new PauseView(menu), new GameOverView(menu),
+                new TutorialView(menu), new LoadingView(menu));
 
             MissionsLayout.Build(root);
             StatsLayout.Build(root);
@@ -95,6 +87,11 @@ public static class MenuContent
         var menu = Build();
         menu.PlayGame(map);
         return menu;
+    }
+
+    static void Realize(Transform root, params View[] views)
+    {
+        foreach (var v in views) v.Realize(root);
     }
 
     // Every page starts hidden; the controller shows the first one.

@@ -5,16 +5,13 @@ using static Vortiq.Game.Content.Menu.Theme;
 namespace Vortiq.Game.Content.Menu;
 
 /// <summary>The header: the coins and tickets purses, each with a store button, and the player's level.</summary>
-internal sealed class HeaderView : Panel
+internal sealed class HeaderView : MenuPageView
 {
-    readonly MenuManager m;
     readonly Panel coins, tickets, level;
     readonly RichTextView coinValue, coinChange, ticketValue, ticketChange, levelValue;
 
-    public HeaderView(MenuManager m)
+    public HeaderView(MenuManager m) : base(m, "Header", page: false)
     {
-        this.m = m;
-        Name = "Header";
         AnchorMin = new Vector2(0f, 1f);
         AnchorMax = Vector2.one;
         Pivot = new Vector2(0.5f, 1f);
@@ -62,24 +59,22 @@ internal sealed class HeaderView : Panel
 }
 
 /// <summary>The home page: logo, the map's best scores, the play button and, on the right, bonus games and free coins.</summary>
-internal sealed class HomeView : Panel
+internal sealed class HomeView : MenuPageView
 {
-    readonly MenuManager m;
     readonly RichTextView best, daily;
     readonly MenuButtonView video;
 
-    public HomeView(MenuManager m)
+    public HomeView(MenuManager m) : base(m, "Home")
     {
-        this.m = m;
-        Name = "Home";
-        Fill = Insets.Zero;
         best = Text("BestScore", "0", 44f, Ink, Pin.Center(-130f, -30f, 220f, 50f), shadow: 0f);
         daily = Text("DailyScore", "0", 44f, Ink, Pin.Center(130f, -30f, 220f, 50f), shadow: 0f);
         // On the right, clear of the drop-up menu: the bonus games, and under them the free-coins video
         // (shown only when a video can play).
+        var ticket = Text("Icon", TicketMark, 50f, White, Pin.Top(0f, -8f, 80f, 54f), shadow: 0.25f);
         video = SideButton("BtnWatchAndEarn", "FreeCoins", -70f, m.BtnWatchAndEarnClicked, VideoMark(Pin.Top(0f, -10f, 62f, 46f)), false);
         this.With(
-            Text("Logo", MainManager.gameName.ToUpperInvariant(), 140f, Yellow, Pin.Center(0f, 176f, 860f, 170f), shadow: 0.5f, outline: 5f, shade: LogoShadow),
+            Text("Logo", MainManager.gameName.ToUpperInvariant(), 140f, Yellow, Pin.Center(0f, 176f, 860f, 170f),
+                shadow: 0.5f, outline: 5f, shade: LogoShadow),
             Term("Tagline", "Tagline", 44f, White, Pin.Center(0f, 78f, 400f, 56f), upper: true, shadow: 0.5f, outline: 3f),
             new PanelView { Name = "Scores", Radius = 30f, ShadowDepth = 8f, RaycastTarget = false, At = Pin.Center(0f, -14f, 520f, 104f) },
             Term("BestCaption", "best", 24f, InkSoft, Pin.Center(-130f, 14f, 220f, 30f), upper: true, shadow: 0f),
@@ -91,7 +86,7 @@ internal sealed class HomeView : Panel
                 Name = "BtnPlay", Term = "Play", Style = Go, OnClick = m.BtnPlay, FontSize = 60f, Radius = 34f, At = Pin.Center(0f, -148f, 400f, 124f),
                 Setup = ViewClips.Play(MenuClips.Pulse()),
             },
-            SideButton("BtnBonusGames", "BonusGames", 70f, m.BtnBonusGames, Text("Icon", TicketMark, 50f, White, Pin.Top(0f, -8f, 80f, 54f), shadow: 0.25f), true),
+            SideButton("BtnBonusGames", "BonusGames", 70f, m.BtnBonusGames, ticket, true),
             video);
     }
 
@@ -148,16 +143,10 @@ internal static class HomeFrame
     };
 
     /// <summary>The backdrop that closes the open drop-up menu; it lies under the menu itself.</summary>
-    public static View DropUpBackdrop(MenuManager m) => new ImageView
+    public static View DropUpBackdrop(MenuManager m) => new TapView
     {
-        Name = "DropUpMenuBg", Color = new Color(0f, 0f, 0f, 0.25f), Fill = Insets.All(-4f),
-        Setup = go =>
-        {
-            var close = go.AddComponent<Button>();
-            close.transition = Selectable.Transition.None;
-            close.onClick.AddListener(m.CloseDropdownMenu);
-            m.dropUpMenuBgGO = go;
-        },
+        Name = "DropUpMenuBg", Color = new Color(0f, 0f, 0f, 0.25f), Fill = Insets.All(-4f), OnTap = m.CloseDropdownMenu,
+        Setup = go => m.dropUpMenuBgGO = go,
     };
 
     public static View DropUp(MenuManager m)
@@ -166,7 +155,8 @@ internal static class HomeFrame
         for (int i = 0; i < 3; i++) lines.Children.Add(new BarView("Line" + i, 0f, 16f - i * 16f, 46f, 8f));
         var box = new RaisedView { Name = "BtnMenu", Style = Sun, Radius = 48f, Depth = 6f, Fill = Insets.Zero }.With(
             lines,
-            new Panel { Name = "close", Fill = Insets.Zero, Active = false }.With(new BarView("A", 0f, 0f, 50f, 9f, 45f), new BarView("B", 0f, 0f, 50f, 9f, -45f)),
+            new Panel { Name = "close", Fill = Insets.Zero, Active = false }
+                .With(new BarView("A", 0f, 0f, 50f, 9f, 45f), new BarView("B", 0f, 0f, 50f, 9f, -45f)),
             new Panel { Name = "buttonsPanel", At = Pin.Top(0f, 356f, 96f, 340f), Active = false }.With(
                 Entry("BtnSettings", "Settings", Info, 0, m.BtnSettings),
                 Entry("BtnStats", "Stats", Go, 1, m.BtnStats),
@@ -196,12 +186,10 @@ internal static class HomeFrame
 }
 
 /// <summary>The page before the map choice: the level's three missions (they fill themselves when shown) and the way on.</summary>
-internal sealed class MissionsPageView : Panel
+internal sealed class MissionsPageView : MenuPageView
 {
-    public MissionsPageView(MenuManager m)
+    public MissionsPageView(MenuManager m) : base(m, "Missions")
     {
-        Name = "Missions";
-        Fill = Insets.Zero;
         Setup = go => m.missionsGui = go;
         Children.Add(Button("BtnMissionsPlay", "Play", Go, m.BtnMissionsPlay, 50f, Pin.Bottom(0f, 40f, 360f, 106f), 30f));
     }

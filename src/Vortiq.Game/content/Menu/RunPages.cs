@@ -7,12 +7,10 @@ namespace Vortiq.Game.Content.Menu;
 // The pages around a run: pause, game over and loading.
 
 /// <summary>The pause page: resume, replay or go home.</summary>
-internal sealed class PauseView : Panel
+internal sealed class PauseView : MenuPageView
 {
-    public PauseView(MenuManager m)
+    public PauseView(MenuManager m) : base(m, "Pause")
     {
-        Name = "Pause";
-        Fill = Insets.Zero;
         this.With(new BackdropView(), new CardView(Pin.Center(0f, 10f, 560f, 480f), "Paused", Info, 380f).With(
             Button("BtnResume", "Resume", Go, m.BtnResume, 46f, Pin.Center(0f, 72f, 400f, 108f)),
             Button("BtnReplay", "Replay", Tangerine, m.BtnReplay, 38f, Pin.Center(0f, -54f, 400f, 90f)),
@@ -22,20 +20,16 @@ internal sealed class PauseView : Panel
 }
 
 /// <summary>The game-over page: the run's result on the left, its missions and the coin doubler on the right.</summary>
-internal sealed class GameOverView : Panel
+internal sealed class GameOverView : MenuPageView
 {
     /// <summary>Centre x of the two columns.</summary>
     const float ResultX = -290f, MissionsX = 330f;
 
-    readonly MenuManager m;
     readonly RichTextView score, coin, best;
     readonly MenuButtonView twice;
 
-    public GameOverView(MenuManager m)
+    public GameOverView(MenuManager m) : base(m, "GameOver")
     {
-        this.m = m;
-        Name = "GameOver";
-        Fill = Insets.Zero;
         score = new RichTextView
         {
             Name = "Score", Text = "0", FontSize = 110f, Color = Orange, ShadowAlpha = 0f, Shadow = OrangeDark, ShadowOffset = new Vector2(0f, -6f),
@@ -82,12 +76,10 @@ internal sealed class GameOverView : Panel
 }
 
 /// <summary>The loading page: the title over a glow and a spinner.</summary>
-internal sealed class LoadingView : Panel
+internal sealed class LoadingView : MenuPageView
 {
-    public LoadingView(MenuManager m)
+    public LoadingView(MenuManager m) : base(m, "Loading")
     {
-        Name = "Loading";
-        Fill = Insets.Zero;
         var spinner = new Panel { Name = "Spinner", At = Pin.Center(0f, -70f, 110f, 110f), Setup = ViewClips.Play(MenuClips.Spin()) };
         for (int i = 0; i < 8; i++)
         {

@@ -15,6 +15,7 @@ public static class SplashLayout
     static readonly Color Taxi = new(1.00f, 0.78f, 0.10f);
     static readonly Color Glass = new(0.70f, 0.90f, 1.00f);
     static readonly Color Tyre = new(0.1f, 0.1f, 0.12f);
+    static readonly Color Dash = new(1f, 0.95f, 0.7f);
 
     public static void RegisterScene() => SceneManager.Register(SceneName, () => Build());
 
@@ -27,14 +28,15 @@ public static class SplashLayout
 
         var root = UIFactory.CreateCanvas("SplashCanvas").transform;
         new ImageView { Name = "Sky", Color = Sky, Fill = Insets.Zero }.Realize(root);
-        new ImageView { Name = "Glow", Color = new Color(1f, 1f, 1f, 0.35f), Sprite = PopupLook.Glow, At = Pin.Center(0f, 120f, 1000f, 800f) }.Realize(root);
+        var glow = new Color(1f, 1f, 1f, 0.35f);
+        new ImageView { Name = "Glow", Color = glow, Sprite = PopupLook.Glow, At = Pin.Center(0f, 120f, 1000f, 800f) }.Realize(root);
         var road = new ImageView
         {
-            Name = "Road", Color = new Color(0.22f, 0.24f, 0.28f), AnchorMin = Vector2.zero, AnchorMax = new Vector2(1f, 0f), Pivot = new Vector2(0.5f, 0f),
-            Size = new Vector2(0f, 170f),
+            Name = "Road", Color = new Color(0.22f, 0.24f, 0.28f), AnchorMin = Vector2.zero, AnchorMax = new Vector2(1f, 0f),
+            Pivot = new Vector2(0.5f, 0f), Size = new Vector2(0f, 170f),
         };
         for (int i = -6; i <= 6; i++)
-            road.Children.Add(new ImageView { Name = "Dash", Color = new Color(1f, 0.95f, 0.7f), Sprite = PopupLook.Rounded(70f, 12f, 6f), At = Pin.Center(i * 130f, -20f, 70f, 12f) });
+            road.Children.Add(new ImageView { Name = "Dash", Color = Dash, Sprite = PopupLook.Rounded(70f, 12f, 6f), At = Pin.Center(i * 130f, -20f, 70f, 12f) });
         road.Children.Add(TaxiView());
         road.Realize(root);
         new RichTextView
@@ -78,6 +80,7 @@ public static class SplashLayout
 
     static ImageView Part(string name, Color color, float x, float y, float w, float h, float radius) => new()
     {
-        Name = name, Color = color, Sprite = PopupLook.Rounded(w, h, radius), RaycastTarget = false, At = Pin.Bottom(x, y, w, h), Pivot = new Vector2(0.5f, 0.5f),
+        Name = name, Color = color, Sprite = PopupLook.Rounded(w, h, radius), RaycastTarget = false, At = Pin.Bottom(x, y, w, h),
+        Pivot = new Vector2(0.5f, 0.5f),
     };
 }

@@ -161,7 +161,10 @@ internal static class HomeKit
     /// <summary>A text; <paramref name="shade"/> replaces its shadow's colour, <paramref name="outline"/> rims it.</summary>
     public static RichTextView Text(string name, string text, float size, Color color, Pin at,
         TextAnchor align = TextAnchor.MiddleCenter, float shadow = 0.35f, float outline = 0f, Color? shade = null)
-        => new() { Name = name, Text = text, FontSize = size, Color = color, At = at, Alignment = align, ShadowAlpha = shadow, Outline = outline, Shadow = shade };
+        => new()
+        {
+            Name = name, Text = text, FontSize = size, Color = color, At = at, Alignment = align, ShadowAlpha = shadow, Outline = outline, Shadow = shade,
+        };
 
     /// <summary>A text filling its parent less <paramref name="inset"/>.</summary>
     public static RichTextView TextIn(string name, string text, float size, Color color, Insets inset, float shadow = 0.35f)
@@ -169,14 +172,19 @@ internal static class HomeKit
 
     public static RichTextView Term(string name, string term, float size, Color color, Pin at,
         TextAnchor align = TextAnchor.MiddleCenter, bool upper = false, float shadow = 0.35f, float outline = 0f)
-        => new() { Name = name, Term = term, FontSize = size, Color = color, At = at, Alignment = align, Upper = upper, ShadowAlpha = shadow, Outline = outline };
+        => new()
+        {
+            Name = name, Term = term, FontSize = size, Color = color, At = at, Alignment = align, Upper = upper, ShadowAlpha = shadow, Outline = outline,
+        };
 
     public static MenuButtonView Button(string name, string term, ButtonStyle style, Action onClick, float size, Pin at, float radius = Theme.ButtonRadius)
         => new() { Name = name, Term = term, Style = style, OnClick = onClick, FontSize = size, Radius = radius, At = at };
 
     /// <summary>A small "play" mark for a rewarded-video button; a drawn triangle, as the font has no play glyph.</summary>
-    public static RaisedView VideoMark(Pin at) => Plate("Video", new ButtonStyle(Theme.White, new Color(1f, 1f, 1f, 0.4f)), 12f, 3f, at,
-        new ImageView { Name = "Play", Color = Theme.PurpleDark, Sprite = PopupLook.PlayTriangle, RaycastTarget = false, At = Pin.Center(3f, 1f, 24f, 26f) });
+    public static RaisedView VideoMark(Pin at) => Plate("Video", new ButtonStyle(Theme.White, new Color(1f, 1f, 1f, 0.4f)), 12f, 3f, at, new ImageView
+    {
+        Name = "Play", Color = Theme.PurpleDark, Sprite = PopupLook.PlayTriangle, RaycastTarget = false, At = Pin.Center(3f, 1f, 24f, 26f),
+    });
 
     /// <summary>Hides the object behind a clear group and gives it the animator that shows it (keeping its state while hidden).</summary>
     public static void Animated(GameObject go, AnimatorController controller)
@@ -232,4 +240,31 @@ internal sealed class NodeView : View
     public Action<GameObject>? Prepare { get; init; }
 
     protected override void Build(GameObject go) => Prepare?.Invoke(go);
+}
+
+/// <summary>A piece of the menu canvas wired to the controller <see cref="m"/>; a page fills the canvas.</summary>
+internal abstract class MenuPageView : Panel
+{
+    protected readonly MenuManager m;
+
+    protected MenuPageView(MenuManager m, string name, bool page = true)
+    {
+        this.m = m;
+        Name = name;
+        if (page) Fill = Insets.Zero;
+    }
+}
+
+/// <summary>A flat layer that takes taps without a press tint: the backdrops that close what lies over them.</summary>
+internal sealed class TapView : ImageView
+{
+    public required Action OnTap { get; init; }
+
+    protected override void Build(GameObject go)
+    {
+        base.Build(go);
+        var tap = go.AddComponent<Button>();
+        tap.transition = Selectable.Transition.None;
+        tap.onClick.AddListener(OnTap);
+    }
 }
