@@ -22,34 +22,21 @@ public static class TransitionLayout
     {
         using var scope = Runtime.World.Construct();
         SceneTransition? transition = null;
-        var loading = new Panel
-        {
-            Name = "Loading", At = Pin.Center(600f, 220f),
-            Children =
+        var loading = HomeKit.Group("Loading", Pin.Center(600f, 220f),
+            new ImageView
             {
-                new ImageView
-                {
-                    Name = "Spinner", Color = Theme.Yellow, Sprite = PopupLook.SpinnerSprite, RaycastTarget = false, At = Pin.Top(0f, 0f, 110f, 110f),
-                    Setup = static go => go.AddComponent<Spinner>(),
-                },
-                new TextView { Name = "Text", Term = "Loading", FontSize = 44f, Color = Color.white, At = Pin.Bottom(0f, 0f, 600f, 80f) },
+                Name = "Spinner", Color = Theme.Yellow, Sprite = PopupLook.SpinnerSprite, RaycastTarget = false, At = Pin.Top(0f, 0f, 110f, 110f),
+                Setup = static go => go.AddComponent<Spinner>(),
             },
-        };
-        var cover = new ImageView
+            new TextView { Name = "Text", Term = "Loading", FontSize = 44f, Color = Color.white, At = Pin.Bottom(0f, 0f, 600f, 80f) });
+        var cover = new TapView
         {
-            Name = "BlackScreen", Color = CoverColor, Fill = Insets.Zero, Active = false, Children = { loading },
-            Setup = go =>
-            {
-                go.AddComponent<CanvasGroup>().alpha = 0f;
-                var tap = go.AddComponent<Button>();
-                tap.transition = Selectable.Transition.None;
-                // Only once the load is over: a tap while darkening must not uncover a half-done change.
-                tap.onClick.AddListener(() => { if (transition!.state == 0 && !transition.loading) transition.TabContinue(); });
-            },
-        };
+            Name = "BlackScreen", Color = CoverColor, Fill = Insets.Zero, Active = false, Setup = static go => go.AddComponent<CanvasGroup>().alpha = 0f,
+            // Only once the load is over: a tap while darkening must not uncover a half-done change.
+            OnTap = () => { if (transition!.state == 0 && !transition.loading) transition.TabContinue(); },
+        }.With(loading);
         var root = new NodeView { Name = "SceneTransition", Fill = Insets.Zero, Prepare = go => transition = go.AddComponent<SceneTransition>() };
-        root.Children.Add(cover);
-        root.Realize(parent);
+        root.With(cover).Realize(parent);
         transition!.blackScreen = cover.GameObject;
         transition.blackScreenPanel = cover.GameObject.GetComponent<CanvasGroup>();
         transition.loadingGui = loading.GameObject;
