@@ -139,9 +139,9 @@ public partial class MenuManager
         var banner = MissionBanner();
         if (banner is null) return;
         if (missionBannerTitle is not null) missionBannerTitle.text = MissionsManager.instance?.GetMissionById(missionId)?.title ?? "";
-        SetChildActive(banner, "prize", false);
-        SetChildActive(banner, "coin", false);
-        SetChildActive(banner, "check", true);
+        Hide(missionBannerPrize);
+        Hide(missionBannerCoin);
+        Show(missionBannerCheck);
         banner.GetComponent<Animator>()?.Play("MissionFinishedShow", -1, 0f);
     }
 

@@ -20,8 +20,8 @@ public partial class MenuManager : Behaviour
     public GameObject? carsGui, carsList, carShow;
     public GameObject? mapsGui, missionsGui;
     public GameObject? gameGui;
-    /// <summary>The in-game mission banner, with its "title" label and the "check", "prize" and "coin" it shows or hides.</summary>
-    public GameObject? missionBanner;
+    /// <summary>The in-game mission banner, with its title and the check, prize and coin it shows or hides.</summary>
+    public GameObject? missionBanner, missionBannerCheck, missionBannerPrize, missionBannerCoin;
     public Label? missionBannerTitle;
     public GameObject? pauseGui, loadingGui;
     /// <summary>Carries a canvas group whose alpha is set when the page opens.</summary>
@@ -30,9 +30,10 @@ public partial class MenuManager : Behaviour
     public GameObject? btnLogin, btnBack;
     public GameObject? carListButtons, carFilterListButtons;
     public GameObject? tutorialGui;
-    /// <summary>Has the toggle "BtnMenu" with "buttonsPanel", "close" and "tree_line".</summary>
     public GameObject? dropUpMenuGui, dropUpMenuBgGO;
+    /// <summary>The drop-up menu's toggle, its panel of buttons, and the "close" and three-line marks it swaps.</summary>
     public Toggle? menuToggle;
+    public GameObject? dropUpButtons, dropUpClose, dropUpLines;
     public Label? airportTimer, carName, coinLabel, addCoin;
     public Animation? addCoinAnim;
     public Label? scoreLabel, addScore;
@@ -228,8 +229,7 @@ public partial class MenuManager : Behaviour
         Hide(homeGui); Hide(carsGui); Hide(mapsGui); Hide(gameGui); Hide(pauseGui); Hide(loadingGui);
         Hide(gameOverGui); Hide(btnBack); Hide(btnLogin); Hide(carsList); Hide(missionsGui); Hide(dropUpMenuGui);
 
-        var toggle = MenuToggle();
-        if (toggle is not null) toggle.isOn = false;
+        if (menuToggle is not null) menuToggle.isOn = false;
 
         if (addScore is not null) addScore.text = "";
         if (addCoin is not null) addCoin.text = "";
@@ -261,7 +261,6 @@ public partial class MenuManager : Behaviour
         if (textPlayerLevel is not null) textPlayerLevel.text = MainManager.playerLevel.ToString(Inv);
     }
 
-    Toggle? MenuToggle() => menuToggle;
 
     // ---- back key ----------------------------------------------------------------------------
 
@@ -409,43 +408,24 @@ public partial class MenuManager : Behaviour
 
     public void OnMenuButtonToggle(bool isOn)
     {
-        var toggle = MenuToggle();
-        var owner = toggle is not null ? toggle.gameObject : null;
-        SetChildActive(owner, "buttonsPanel", isOn);
-        if (isOn)
-        {
-            PlaySound(AudioType.UI_BUTTON);
-            SetChildActive(owner, "close", true);
-            SetChildActive(owner, "tree_line", false);
-            Show(dropUpMenuBgGO);
-        }
-        else
-        {
-            SetChildActive(owner, "close", false);
-            SetChildActive(owner, "tree_line", true);
-            PlaySound(AudioType.UI_BACK);
-            Hide(dropUpMenuBgGO);
-        }
+        SetShown(dropUpButtons, isOn);
+        SetShown(dropUpClose, isOn);
+        SetShown(dropUpLines, !isOn);
+        SetShown(dropUpMenuBgGO, isOn);
+        PlaySound(isOn ? AudioType.UI_BUTTON : AudioType.UI_BACK);
     }
 
     public void CloseDropdownMenu()
     {
-        var toggle = MenuToggle();
-        var owner = toggle is not null ? toggle.gameObject : null;
-        if (toggle is not null) toggle.SetIsOnWithoutNotify(false);
-        SetChildActive(owner, "buttonsPanel", false);
-        SetChildActive(owner, "close", false);
-        SetChildActive(owner, "tree_line", true);
+        if (menuToggle is not null) menuToggle.SetIsOnWithoutNotify(false);
+        Hide(dropUpButtons);
+        Hide(dropUpClose);
+        Show(dropUpLines);
         PlaySound(AudioType.UI_BACK);
         Hide(dropUpMenuBgGO);
     }
 
-    static void SetChildActive(GameObject? owner, string child, bool active)
-    {
-        if (owner is null) return;
-        var go = GetChild.Object(owner, child);
-        if (go is not null) go.SetActive(active);
-    }
+    static void SetShown(GameObject? go, bool shown) { if (Alive(go)) go.SetActive(shown); }
 
     // ---- badge and language ------------------------------------------------------------------
 

@@ -7,7 +7,8 @@ namespace Vortiq.Game.Content.Menu;
 /// <summary>The in-game display: counters, toll timer, pause, the two pedals, the mission banner and the passenger balloon.</summary>
 internal sealed class GameHudView : MenuPageView
 {
-    readonly RichTextView score, coin, addScore, addCoin, timer, bannerTitle, balloonValue, balloonTitle;
+    readonly RichTextView score, coin, addScore, addCoin, timer, bannerTitle, bannerPrize, bannerCoin, balloonValue, balloonTitle;
+    readonly RaisedView bannerCheck;
     readonly NodeView banner, balloon;
 
     public GameHudView(MenuManager m) : base(m, "Game")
@@ -18,7 +19,11 @@ internal sealed class GameHudView : MenuPageView
         addCoin = Text("AddCoin", "", 46f, White, Pin.TopLeft(276f, -136f, 200f, 64f), TextAnchor.MiddleLeft, 0.6f, 2.5f);
         timer = TextIn("Timer", "", 60f, Hex(0xFFB627), new Insets(10f, 6f, 10f, 6f), 0.5f);
         bannerTitle = Text("title", "", 32f, White, Pin.BottomLeft(100f, 8f, 400f, 56f), TextAnchor.MiddleLeft);
-        banner = Banner(bannerTitle);
+        bannerCheck = Plate("check", Go, 34f, 4f, Pin.Left(18f, 2f, 68f, 68f),
+            new BarView("Short", -9f, -3f, 10f, 24f, 45f), new BarView("Long", 7f, 3f, 10f, 40f, -40f));
+        bannerPrize = Text("prize", "", 34f, White, Pin.Right(-64f, 0f, 96f, 50f), TextAnchor.MiddleRight);
+        bannerCoin = Text("coin", MenuManager.CoinMark, 38f, White, Pin.Right(-16f, 0f, 46f, 46f));
+        banner = Banner(bannerCheck, bannerTitle, bannerPrize, bannerCoin);
         balloonValue = TextIn("Value", "", 60f, Ink, new Insets(8f, 4f, 8f, 6f), 0f);
         balloonTitle = Text("Title", "", 34f, Yellow, Pin.Top(0f, 48f, 340f, 44f), shadow: 0.7f, outline: 2.5f);
         balloon = new NodeView
@@ -109,7 +114,7 @@ internal sealed class GameHudView : MenuPageView
         }.With(body);
     }
 
-    static NodeView Banner(RichTextView title) => new NodeView
+    static NodeView Banner(View check, View title, View prize, View coin) => new NodeView
     {
         Name = "MissionFinished", At = Pin.Top(0f, -226f, 600f, 100f),
         Prepare = static go =>
@@ -123,12 +128,11 @@ internal sealed class GameHudView : MenuPageView
             Name = "Bg", Style = Grape, Radius = 26f, Depth = 7f, Outline = new Color(1f, 1f, 1f, 0.85f), OutlineWidth = 3f, RaycastTarget = false,
             Fill = Insets.Zero,
         },
-        Plate("check", Go, 34f, 4f, Pin.Left(18f, 2f, 68f, 68f),
-            new BarView("Short", -9f, -3f, 10f, 24f, 45f), new BarView("Long", 7f, 3f, 10f, 40f, -40f)),
+        check,
         Term("Heading", "MissionCompleted", 24f, Yellow, Pin.TopLeft(100f, -8f, 400f, 30f), TextAnchor.MiddleLeft, upper: true),
         title,
-        Text("prize", "", 34f, White, Pin.Right(-64f, 0f, 96f, 50f), TextAnchor.MiddleRight),
-        Text("coin", MenuManager.CoinMark, 38f, White, Pin.Right(-16f, 0f, 46f, 46f)));
+        prize,
+        coin);
 
     protected override void Finish(GameObject go)
     {
@@ -142,6 +146,9 @@ internal sealed class GameHudView : MenuPageView
         m.airportTimer = timer.Label;
         m.missionBanner = banner.GameObject;
         m.missionBannerTitle = bannerTitle.Label;
+        m.missionBannerCheck = bannerCheck.GameObject;
+        m.missionBannerPrize = bannerPrize.GameObject;
+        m.missionBannerCoin = bannerCoin.GameObject;
         var carBalloon = balloon.GameObject.AddComponent<CarBalloon>();
         carBalloon.valueLabel = balloonValue.Label;
         carBalloon.titleLabel = balloonTitle.Label;

@@ -153,15 +153,14 @@ internal static class HomeFrame
     {
         var lines = new Panel { Name = "tree_line", Fill = Insets.Zero };
         for (int i = 0; i < 3; i++) lines.Children.Add(new BarView("Line" + i, 0f, 16f - i * 16f, 46f, 8f));
-        var box = new RaisedView { Name = "BtnMenu", Style = Sun, Radius = 48f, Depth = 6f, Fill = Insets.Zero }.With(
-            lines,
-            new Panel { Name = "close", Fill = Insets.Zero, Active = false }
-                .With(new BarView("A", 0f, 0f, 50f, 9f, 45f), new BarView("B", 0f, 0f, 50f, 9f, -45f)),
-            new Panel { Name = "buttonsPanel", At = Pin.Top(0f, 356f, 96f, 340f), Active = false }.With(
-                Entry("BtnSettings", "Settings", Info, 0, m.BtnSettings),
-                Entry("BtnStats", "Stats", Go, 1, m.BtnStats),
-                Entry("BtnAchievements", "Achievements", Tangerine, 2, m.BtnAchievements),
-                Entry("BtnLeaderBoard", "Leaderboards", Grape, 3, m.BtnLeaderBoard)));
+        var close = new Panel { Name = "close", Fill = Insets.Zero, Active = false }
+            .With(new BarView("A", 0f, 0f, 50f, 9f, 45f), new BarView("B", 0f, 0f, 50f, 9f, -45f));
+        var buttons = new Panel { Name = "buttonsPanel", At = Pin.Top(0f, 356f, 96f, 340f), Active = false }.With(
+            Entry("BtnSettings", "Settings", Info, 0, m.BtnSettings),
+            Entry("BtnStats", "Stats", Go, 1, m.BtnStats),
+            Entry("BtnAchievements", "Achievements", Tangerine, 2, m.BtnAchievements),
+            Entry("BtnLeaderBoard", "Leaderboards", Grape, 3, m.BtnLeaderBoard));
+        var box = new RaisedView { Name = "BtnMenu", Style = Sun, Radius = 48f, Depth = 6f, Fill = Insets.Zero }.With(lines, close, buttons);
         return new Panel
         {
             Name = "DropUpMenu", At = Pin.BottomLeft(20f, 132f, 96f, 96f),
@@ -172,6 +171,9 @@ internal static class HomeFrame
                 toggle.colors = MenuStyle.ButtonColors;
                 toggle.onValueChanged.AddListener(m.OnMenuButtonToggle);
                 m.dropUpMenuGui = go;
+                m.dropUpLines = lines.GameObject;
+                m.dropUpClose = close.GameObject;
+                m.dropUpButtons = buttons.GameObject;
             },
         }.With(box);
     }

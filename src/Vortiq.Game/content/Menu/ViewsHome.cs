@@ -63,13 +63,12 @@ internal sealed class ChipView : View
     protected override RectTransform Create(Transform? parent) => MenuStyle.ChipBox(parent!, Name).rectTransform!;
 }
 
-/// <summary>A <see cref="TextView"/> with an outline, its own shadow or clear of the pointer.</summary>
+/// <summary>A <see cref="TextView"/> with an outline or a shadow of its own.</summary>
 internal class RichTextView : TextView
 {
     public float Outline { get; init; }
     public Color? Shadow { get; init; }
     public Vector2? ShadowOffset { get; init; }
-    public bool RaycastTarget { get; init; } = true;
 
     protected override void Build(GameObject go)
     {
@@ -77,14 +76,12 @@ internal class RichTextView : TextView
         if (Outline > 0f) Label.outline = Outline;
         if (Shadow is Color c) Label.shadowColor = c;
         if (ShadowOffset is Vector2 o) Label.shadowOffset = o;
-        if (!RaycastTarget) Label.raycastTarget = false;
     }
 }
 
 /// <summary>A plain white bar (an icon stroke), placed about its centre and optionally turned.</summary>
 internal sealed class BarView : View
 {
-    public Color Color { get; init; } = Theme.White;
     public float Angle { get; init; }
 
     public BarView(string name, float x, float y, float w, float h, float angle = 0f)
@@ -97,7 +94,7 @@ internal sealed class BarView : View
     protected override void Build(GameObject go)
     {
         var img = go.AddComponent<Image>();
-        img.color = Color;
+        img.color = Theme.White;
         img.raycastTarget = false;
         if (Angle != 0f) go.transform.localRotation = Quaternion.Euler(0f, 0f, Angle);
     }
