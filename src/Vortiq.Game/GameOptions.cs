@@ -95,15 +95,3 @@ public sealed record GameOptions : LaunchOptions
 
     static GameOptions Game(LaunchOptions o) => o as GameOptions ?? new GameOptions(o);
 }
-
-/// <summary>
-/// Reads the game's menu page through the host's options, for the menu scene's builder that is being
-/// reworked elsewhere; new code reads <see cref="GameOptions.current"/>.
-/// </summary>
-public static class LaunchOptionsGameExtensions
-{
-    extension(LaunchOptions options)
-    {
-        public string? page => (options as GameOptions)?.page;
-    }
-}

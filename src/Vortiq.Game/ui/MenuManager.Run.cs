@@ -138,11 +138,10 @@ public partial class MenuManager
         PlaySound(AudioType.DAILY_SCORE);
         var banner = MissionBanner();
         if (banner is null) return;
-        var title = GetChild.FindLabel(banner, "title");
-        if (title is not null) title.text = MissionsManager.instance?.GetMissionById(missionId)?.title ?? "";
-        SetChildActive(banner, "prize", false);
-        SetChildActive(banner, "coin", false);
-        SetChildActive(banner, "check", true);
+        if (missionBannerTitle is not null) missionBannerTitle.text = MissionsManager.instance?.GetMissionById(missionId)?.title ?? "";
+        Hide(missionBannerPrize);
+        Hide(missionBannerCoin);
+        Show(missionBannerCheck);
         banner.GetComponent<Animator>()?.Play("MissionFinishedShow", -1, 0f);
     }
 
@@ -159,13 +158,7 @@ public partial class MenuManager
         MissionBanner()?.GetComponent<Animator>()?.Play("MissionFinishedHide", -1, 100f);
     }
 
-    GameObject? missionBanner;
-    GameObject? MissionBanner()
-    {
-        if (gameGui is null) return null;
-        if (!Alive(missionBanner)) missionBanner = GetChild.Object(gameGui, "MissionFinished");
-        return missionBanner;
-    }
+    GameObject? MissionBanner() => Alive(missionBanner) ? missionBanner : null;
 
     // ---- header coins ------------------------------------------------------------------------
 
@@ -199,9 +192,7 @@ public partial class MenuManager
 
     void SetHeaderAnim(string text, string state)
     {
-        if (headerCoin is null) return;
-        var anim = GetChild.FindLabel(headerCoin.gameObject, "Anim");
-        if (anim is null) return;
+        if (headerCoinAnim is not { } anim) return;
         anim.text = text;
         anim.GetComponent<Animator>()?.Play(state, -1, 0f);
     }
@@ -359,13 +350,9 @@ public partial class MenuManager
     /// <summary>The game-over page's labels: the run's score and coins, and the map's best.</summary>
     internal void ShowRunResult()
     {
-        if (gameOverGui is null) return;
-        var score = GetChild.FindLabel(gameOverGui, "Score");
-        if (score is not null) score.text = Security.score.ToString(Inv);
-        var coin = GetChild.FindLabel(gameOverGui, "Coin", "Coin");
-        if (coin is not null) coin.text = Security.coin.ToString(Inv);
-        var best = GetChild.FindLabel(gameOverGui, "BestScore", "Score");
-        if (best is not null) best.text = MenuText.Get("best") + " : " + StatsManager.GetHighScore(MainManager.currentMap).ToString(Inv);
+        if (gameOverScore is not null) gameOverScore.text = Security.score.ToString(Inv);
+        if (gameOverCoin is not null) gameOverCoin.text = Security.coin.ToString(Inv);
+        if (gameOverBest is not null) gameOverBest.text = MenuText.Get("best") + " : " + StatsManager.GetHighScore(MainManager.currentMap).ToString(Inv);
     }
 
     /// <summary>Silences every traffic vehicle of the map scene.</summary>

@@ -15,26 +15,32 @@ public partial class MenuManager : Behaviour
     // Scene references (all optional: a bare controller made for a map scene has none).
     public GameObject? headerGui;
     public GameObject? footerGui, footerButtons;
-    /// <summary>Has the child labels "BestScore" and "DailyScore".</summary>
     public GameObject? homeGui;
+    public Label? homeBestScore, homeDailyScore;
     public GameObject? carsGui, carsList, carShow;
     public GameObject? mapsGui, missionsGui;
-    /// <summary>Has the child "MissionFinished".</summary>
     public GameObject? gameGui;
+    /// <summary>The in-game mission banner, with its title and the check, prize and coin it shows or hides.</summary>
+    public GameObject? missionBanner, missionBannerCheck, missionBannerPrize, missionBannerCoin;
+    public Label? missionBannerTitle;
     public GameObject? pauseGui, loadingGui;
     /// <summary>Carries a canvas group whose alpha is set when the page opens.</summary>
     public GameObject? gameOverGui;
+    public Label? gameOverScore, gameOverCoin, gameOverBest;
     public GameObject? btnLogin, btnBack;
     public GameObject? carListButtons, carFilterListButtons;
     public GameObject? tutorialGui;
-    /// <summary>Has the toggle "BtnMenu" with "buttonsPanel", "close" and "tree_line".</summary>
     public GameObject? dropUpMenuGui, dropUpMenuBgGO;
+    /// <summary>The drop-up menu's toggle, its panel of buttons, and the "close" and three-line marks it swaps.</summary>
+    public Toggle? menuToggle;
+    public GameObject? dropUpButtons, dropUpClose, dropUpLines;
     public Label? airportTimer, carName, coinLabel, addCoin;
     public Animation? addCoinAnim;
     public Label? scoreLabel, addScore;
     public Animation? addScoreAnim;
-    /// <summary>The first two have a child "Anim": a label with an animator.</summary>
     public Label? headerCoin, headerTicket, textPlayerLevel;
+    /// <summary>Float over the header's coins and tickets: the change of the last refresh, played by their animators.</summary>
+    public Label? headerCoinAnim, headerTicketAnim;
     public GameObject? speedSlider, passengerSlider;
     /// <summary>Drawn on vehicles the player does not own yet.</summary>
     public Material? invisibleMat;
@@ -68,8 +74,6 @@ public partial class MenuManager : Behaviour
 
     /// <summary>A page has been shown since the controller was made (set-up then keeps it).</summary>
     bool pageShown;
-    Toggle? menuToggle;
-    bool menuToggleLooked;
 
     static MenuManager? _ins;
 
@@ -174,13 +178,8 @@ public partial class MenuManager : Behaviour
                 Show(headerGui); Show(coinsGO); Show(ticketsGO); Show(levelGO);
                 Show(footerGui); Show(footerButtons); Show(homeGui); Show(btnLogin); Show(dropUpMenuGui);
                 SetLevelText();
-                if (homeGui is not null)
-                {
-                    var best = GetChild.FindLabel(homeGui, "BestScore");
-                    if (best is not null) best.text = StatsManager.GetHighScore(MainManager.currentMap).ToString(Inv);
-                    var daily = GetChild.FindLabel(homeGui, "DailyScore");
-                    if (daily is not null) daily.text = StatsManager.GetDailyScore(MainManager.currentMap).ToString(Inv);
-                }
+                if (homeBestScore is not null) homeBestScore.text = StatsManager.GetHighScore(MainManager.currentMap).ToString(Inv);
+                if (homeDailyScore is not null) homeDailyScore.text = StatsManager.GetDailyScore(MainManager.currentMap).ToString(Inv);
                 SoundManager.ins.StopAllSounds();
                 ShowWatchAndLern(true);
                 UpdateMissionsNotificationsCount();
@@ -221,8 +220,8 @@ public partial class MenuManager : Behaviour
     public void HideAllGui()
     {
         ShowBanner(false);
-        ClearAnimLabel(headerCoin);
-        ClearAnimLabel(headerTicket);
+        if (headerCoinAnim is not null) headerCoinAnim.text = "";
+        if (headerTicketAnim is not null) headerTicketAnim.text = "";
         if (airportTimer is not null) airportTimer.text = "";
         timerKey = int.MinValue;
 
@@ -230,8 +229,7 @@ public partial class MenuManager : Behaviour
         Hide(homeGui); Hide(carsGui); Hide(mapsGui); Hide(gameGui); Hide(pauseGui); Hide(loadingGui);
         Hide(gameOverGui); Hide(btnBack); Hide(btnLogin); Hide(carsList); Hide(missionsGui); Hide(dropUpMenuGui);
 
-        var toggle = MenuToggle();
-        if (toggle is not null) toggle.isOn = false;
+        if (menuToggle is not null) menuToggle.isOn = false;
 
         if (addScore is not null) addScore.text = "";
         if (addCoin is not null) addCoin.text = "";
@@ -263,22 +261,6 @@ public partial class MenuManager : Behaviour
         if (textPlayerLevel is not null) textPlayerLevel.text = MainManager.playerLevel.ToString(Inv);
     }
 
-    static void ClearAnimLabel(Label? owner)
-    {
-        if (!Alive(owner)) return;
-        var anim = GetChild.FindLabel(owner.gameObject, "Anim");
-        if (anim is not null) anim.text = "";
-    }
-
-    Toggle? MenuToggle()
-    {
-        if (!menuToggleLooked && dropUpMenuGui is not null)
-        {
-            menuToggleLooked = true;
-            menuToggle = GetChild.Toggle(dropUpMenuGui, "BtnMenu");
-        }
-        return menuToggle;
-    }
 
     // ---- back key ----------------------------------------------------------------------------
 
@@ -426,43 +408,24 @@ public partial class MenuManager : Behaviour
 
     public void OnMenuButtonToggle(bool isOn)
     {
-        var toggle = MenuToggle();
-        var owner = toggle is not null ? toggle.gameObject : null;
-        SetChildActive(owner, "buttonsPanel", isOn);
-        if (isOn)
-        {
-            PlaySound(AudioType.UI_BUTTON);
-            SetChildActive(owner, "close", true);
-            SetChildActive(owner, "tree_line", false);
-            Show(dropUpMenuBgGO);
-        }
-        else
-        {
-            SetChildActive(owner, "close", false);
-            SetChildActive(owner, "tree_line", true);
-            PlaySound(AudioType.UI_BACK);
-            Hide(dropUpMenuBgGO);
-        }
+        SetShown(dropUpButtons, isOn);
+        SetShown(dropUpClose, isOn);
+        SetShown(dropUpLines, !isOn);
+        SetShown(dropUpMenuBgGO, isOn);
+        PlaySound(isOn ? AudioType.UI_BUTTON : AudioType.UI_BACK);
     }
 
     public void CloseDropdownMenu()
     {
-        var toggle = MenuToggle();
-        var owner = toggle is not null ? toggle.gameObject : null;
-        if (toggle is not null) toggle.SetIsOnWithoutNotify(false);
-        SetChildActive(owner, "buttonsPanel", false);
-        SetChildActive(owner, "close", false);
-        SetChildActive(owner, "tree_line", true);
+        if (menuToggle is not null) menuToggle.SetIsOnWithoutNotify(false);
+        Hide(dropUpButtons);
+        Hide(dropUpClose);
+        Show(dropUpLines);
         PlaySound(AudioType.UI_BACK);
         Hide(dropUpMenuBgGO);
     }
 
-    static void SetChildActive(GameObject? owner, string child, bool active)
-    {
-        if (owner is null) return;
-        var go = GetChild.Object(owner, child);
-        if (go is not null) go.SetActive(active);
-    }
+    static void SetShown(GameObject? go, bool shown) { if (Alive(go)) go.SetActive(shown); }
 
     // ---- badge and language ------------------------------------------------------------------
 

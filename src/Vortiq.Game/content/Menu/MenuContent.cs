@@ -45,17 +45,12 @@ public static class MenuContent
 
             // Sibling order is drawing order: pages first, the header and back button over them, the
             // run's overlays over those, then the popups, and the message box above everything.
-            MenuPages.BuildHome(root, menu);
-            GameHud.Build(root, menu);
+            Realize(root, new HomeView(menu), HomeFrame.Footer(menu), HomeFrame.FooterButtons(menu), HomeFrame.Login(menu),
+                HomeFrame.DropUpBackdrop(menu), HomeFrame.DropUp(menu), new GameHudView(menu));
             CarsLayout.Build(root, menu);
             MapsLayout.Build(root, menu);
-            MenuPages.BuildMissions(root, menu);
-            MenuPages.BuildHeader(root, menu);
-            MenuPages.BuildBack(root, menu);
-            RunPages.BuildPause(root, menu);
-            RunPages.BuildGameOver(root, menu);
-            GameHud.BuildTutorial(root, menu);
-            RunPages.BuildLoading(root, menu);
+            Realize(root, new MissionsPageView(menu), new TopBarView(menu), HomeFrame.Back(menu), new PauseView(menu), new GameOverView(menu),
+                new TutorialView(menu), new LoadingView(menu));
 
             MissionsLayout.Build(root);
             StatsLayout.Build(root);
@@ -89,7 +84,7 @@ public static class MenuContent
             else if (existed) menu.ChangePage(Pages.Home);
             else
             {
-                LaunchPage.Open(LaunchOptions.current.page);
+                LaunchPage.Open(GameOptions.current?.page);
                 LaunchPopup.Open(GameOptions.current?.popup);
             }
         });
@@ -101,6 +96,11 @@ public static class MenuContent
         var menu = Build();
         menu.PlayGame(map);
         return menu;
+    }
+
+    static void Realize(Transform root, params View[] views)
+    {
+        foreach (var v in views) v.Realize(root);
     }
 
     // Every page starts hidden; the controller shows the first one.

@@ -1,214 +1,201 @@
 using Vortiq.Engine;
-using static Vortiq.Game.Content.Menu.MenuStyle;
+using static Vortiq.Game.Content.Menu.HomeKit;
+using static Vortiq.Game.Content.Menu.Theme;
 
 namespace Vortiq.Game.Content.Menu;
 
-/// <summary>
-/// The menu pages outside a run: header, home with its footer and drop-up menu, and the missions
-/// page. They hold the named children the controller needs; the car and map pages have layouts of
-/// their own (<see cref="CarsLayout"/>, <see cref="MapsLayout"/>).
-/// </summary>
-internal static class MenuPages
+/// <summary>The header: the coins and tickets purses, each with a store button, and the player's level.</summary>
+internal sealed class TopBarView : MenuPageView
 {
-    // ---- header ------------------------------------------------------------------------------
+    readonly Panel coins, tickets, level;
+    readonly RichTextView coinValue, coinChange, ticketValue, ticketChange, levelValue;
 
-    public static void BuildHeader(Transform root, MenuManager m)
+    public TopBarView(MenuManager m) : base(m, "Header", page: false)
     {
-        var header = Node(root, "Header");
-        header.anchorMin = new Vector2(0f, 1f);
-        header.anchorMax = new Vector2(1f, 1f);
-        header.pivot = new Vector2(0.5f, 1f);
-        header.sizeDelta = new Vector2(0f, 100f);
-        header.anchoredPosition = Vector2.zero;
-        m.headerGui = header.gameObject;
-
-        m.coinsGO = Purse(header, "Coins", 24f, 270f, MenuManager.CoinMark, m.BtnStoreCoins, out m.headerCoin).gameObject;
-        m.ticketsGO = Purse(header, "Tickets", 314f, 230f, "<color=#5bac2f>®</color>", m.BtnStoreTickets, out m.headerTicket).gameObject;
-
-        var level = At(Node(header, "Level"), 1f, 1f, -24f, -18f, 190f, 66f);
-        m.levelGO = level.gameObject;
-        ChipBox(level, "Bg").rectTransform!.Stretch();
-        var star = Raised(level, "Star", Yellow, YellowDark, 28f, 4f);
-        At(star, 0f, 0.5f, 6f, 2f, 56f, 56f);
-        star.raycastTarget = false;
-        Text(star.transform, "Text", "★", 34f, White).rectTransform!.Stretch(4f, 4f, 4f, 6f);
-        At(Term(level, "Caption", "Level", 20f, Yellow, TextAnchor.MiddleLeft, upper: true), 0f, 1f, 70f, -4f, 110f, 24f);
-        m.textPlayerLevel = At(Text(level, "Value", "1", 36f, White, TextAnchor.MiddleLeft), 0f, 0f, 70f, 2f, 110f, 40f);
+        AnchorMin = new Vector2(0f, 1f);
+        AnchorMax = Vector2.one;
+        Pivot = new Vector2(0.5f, 1f);
+        Size = new Vector2(0f, 100f);
+        coins = Purse("Coins", 24f, 270f, MenuManager.CoinMark, m.BtnStoreCoins, out coinValue, out coinChange);
+        tickets = Purse("Tickets", 314f, 230f, TicketMark, m.BtnStoreTickets, out ticketValue, out ticketChange);
+        levelValue = Text("Value", "1", 36f, White, Pin.BottomLeft(70f, 2f, 110f, 40f), TextAnchor.MiddleLeft);
+        level = Group("Level", Pin.TopRight(-24f, -18f, 190f, 66f),
+            new ChipView(),
+            Plate("Star", Sun, 28f, 4f, Pin.Left(6f, 2f, 56f, 56f), TextIn("Text", "★", 34f, White, new Insets(4f, 4f, 4f, 6f))),
+            Term("Caption", "Level", 20f, Yellow, Pin.TopLeft(70f, -4f, 110f, 24f), TextAnchor.MiddleLeft, upper: true),
+            levelValue);
+        Children.AddRange([coins, tickets, level]);
     }
 
-    static RectTransform Purse(RectTransform header, string name, float x, float w, string icon, Action store, out Label value)
+    static Panel Purse(string name, float x, float w, string icon, Action store, out RichTextView value, out RichTextView change)
     {
-        var purse = At(Node(header, name), 0f, 1f, x, -18f, w, 66f);
-        ChipBox(purse, "Bg").rectTransform!.Stretch();
-        At(Text(purse, "Icon", icon, 46f, White), 0f, 0.5f, 8f, 0f, 54f, 54f);
-        var label = At(Text(purse, "Value", "0", 36f, White, TextAnchor.MiddleLeft), 0f, 0.5f, 66f, 0f, w - 130f, 50f);
-        value = label;
         // The change of the last refresh floats over the number.
-        var anim = At(Text(label.transform, "Anim", "", 30f, White, TextAnchor.MiddleLeft, 0.5f), 0f, 0f, 0f, -40f, w - 130f, 40f);
-        anim.outline = 2f;
-        anim.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
-        var animator = anim.gameObject.AddComponent<Animator>();
-        animator.runtimeAnimatorController = MenuClips.HeaderChange();
-        animator.keepAnimatorStateOnDisable = true;
-        var plus = RoundButton(purse, "BtnStore", Green, GreenDark, store, 48f);
-        At(plus, 1f, 0.5f, -9f, 2f, 48f, 48f);
-        Bar(plus.transform, "H", White, 0f, 1f, 24f, 7f);
-        Bar(plus.transform, "V", White, 0f, 1f, 7f, 24f);
-        return purse;
+        change = new RichTextView
+        {
+            Name = "Anim", FontSize = 30f, Color = White, Alignment = TextAnchor.MiddleLeft, ShadowAlpha = 0.5f, Outline = 2f,
+            At = Pin.BottomLeft(0f, -40f, w - 130f, 40f), Setup = static go => Animated(go, MenuClips.HeaderChange()),
+        };
+        value = Text("Value", "0", 36f, White, Pin.Left(66f, 0f, w - 130f, 50f), TextAnchor.MiddleLeft).With(change);
+        return Group(name, Pin.TopLeft(x, -18f, w, 66f),
+            new ChipView(),
+            Text("Icon", icon, 46f, White, Pin.Left(8f, 0f, 54f, 54f)),
+            value,
+            new RoundButtonView { Name = "BtnStore", OnClick = store, At = Pin.Right(-9f, 2f, 48f, 48f) }
+                .With(new BarView("H", 0f, 1f, 24f, 7f), new BarView("V", 0f, 1f, 7f, 24f)));
     }
 
-    // ---- home --------------------------------------------------------------------------------
-
-    public static void BuildHome(Transform root, MenuManager m)
+    protected override void Finish(GameObject go)
     {
-        var home = Fill(root, "Home");
-        m.homeGui = home.gameObject;
+        m.headerGui = go;
+        m.coinsGO = coins.GameObject;
+        m.ticketsGO = tickets.GameObject;
+        m.levelGO = level.GameObject;
+        m.headerCoin = coinValue.Label;
+        m.headerCoinAnim = coinChange.Label;
+        m.headerTicket = ticketValue.Label;
+        m.headerTicketAnim = ticketChange.Label;
+        m.textPlayerLevel = levelValue.Label;
+    }
+}
 
-        var logo = Text(home, "Logo", MainManager.gameName.ToUpperInvariant(), 140f, Yellow, TextAnchor.MiddleCenter, 0.5f);
-        logo.outline = 5f;
-        logo.shadowColor = new Color(0.55f, 0.22f, 0f, 0.95f);
-        At(logo, 0.5f, 0.5f, 0f, 176f, 860f, 170f);
-        var tag = Term(home, "Tagline", "Tagline", 44f, White, upper: true, shadowAlpha: 0.5f);
-        tag.outline = 3f;
-        At(tag, 0.5f, 0.5f, 0f, 78f, 400f, 56f);
+/// <summary>The home page: logo, the map's best scores, the play button and, on the right, bonus games and free coins.</summary>
+internal sealed class HomeView : MenuPageView
+{
+    readonly RichTextView best, daily;
+    readonly MenuButtonView video;
 
-        var scores = Panel(home, "Scores", Cream, 30f, 8f);
-        At(scores, 0.5f, 0.5f, 0f, -14f, 520f, 104f);
-        scores.raycastTarget = false;
-        At(Term(home, "BestCaption", "best", 24f, InkSoft, upper: true, shadowAlpha: 0f), 0.5f, 0.5f, -130f, 14f, 220f, 30f);
-        At(Term(home, "DailyCaption", "TodayBest", 24f, InkSoft, upper: true, shadowAlpha: 0f), 0.5f, 0.5f, 130f, 14f, 220f, 30f);
-        At(InkText(home, "BestScore", "0", 44f), 0.5f, 0.5f, -130f, -30f, 220f, 50f);
-        At(InkText(home, "DailyScore", "0", 44f), 0.5f, 0.5f, 130f, -30f, 220f, 50f);
-
-        var play = Button(home, "BtnPlay", "Play", Green, GreenDark, m.BtnPlay, 60f, 34f);
-        At(play, 0.5f, 0.5f, 0f, -148f, 400f, 124f);
-        var pulse = play.gameObject.AddComponent<Animation>();
-        pulse.clip = MenuClips.Pulse();
-        pulse.useUnscaledTime = true;
-
+    public HomeView(MenuManager m) : base(m, "Home")
+    {
+        best = Text("BestScore", "0", 44f, Ink, Pin.Center(-130f, -30f, 220f, 50f), shadow: 0f);
+        daily = Text("DailyScore", "0", 44f, Ink, Pin.Center(130f, -30f, 220f, 50f), shadow: 0f);
         // On the right, clear of the drop-up menu: the bonus games, and under them the free-coins video
         // (shown only when a video can play).
-        var bonus = Button(home, "BtnBonusGames", "BonusGames", Purple, PurpleDark, m.BtnBonusGames, 26f, 26f);
-        At(bonus, 1f, 0.5f, -24f, 70f, 190f, 124f);
-        ((RectTransform)bonus.transform.Find("Text")!).Stretch(12f, 62f, 12f, 10f);
-        var ticket = Text(bonus.transform, "Icon", "<color=#5bac2f>®</color>", 50f, White, TextAnchor.MiddleCenter, 0.25f);
-        At(ticket, 0.5f, 1f, 0f, -8f, 80f, 54f);
-        var video = Button(home, "BtnWatchAndEarn", "FreeCoins", Purple, PurpleDark, m.BtnWatchAndEarnClicked, 26f, 26f);
-        At(video, 1f, 0.5f, -24f, -70f, 190f, 124f);
-        ((RectTransform)video.transform.Find("Text")!).Stretch(12f, 62f, 12f, 10f);
-        RunPages.VideoMark(video.transform);
-        At((RectTransform)video.transform.Find("Video")!, 0.5f, 1f, 0f, -10f, 62f, 46f);
-        video.gameObject.SetActive(false);
-        m.watchAndEarnButtonGO = video.gameObject;
-
-        BuildFooter(root, m);
-        BuildLogin(root, m);
-        BuildDropUp(root, m);
+        var ticket = Text("Icon", TicketMark, 50f, White, Pin.Top(0f, -8f, 80f, 54f), shadow: 0.25f);
+        video = SideButton("BtnWatchAndEarn", "FreeCoins", -70f, m.BtnWatchAndEarnClicked, VideoMark(Pin.Top(0f, -10f, 62f, 46f)), false);
+        this.With(
+            Text("Logo", MainManager.gameName.ToUpperInvariant(), 140f, Yellow, Pin.Center(0f, 176f, 860f, 170f),
+                shadow: 0.5f, outline: 5f, shade: LogoShadow),
+            Term("Tagline", "Tagline", 44f, White, Pin.Center(0f, 78f, 400f, 56f), upper: true, shadow: 0.5f, outline: 3f),
+            new PanelView { Name = "Scores", Radius = 30f, ShadowDepth = 8f, RaycastTarget = false, At = Pin.Center(0f, -14f, 520f, 104f) },
+            Term("BestCaption", "best", 24f, InkSoft, Pin.Center(-130f, 14f, 220f, 30f), upper: true, shadow: 0f),
+            Term("DailyCaption", "TodayBest", 24f, InkSoft, Pin.Center(130f, 14f, 220f, 30f), upper: true, shadow: 0f),
+            best,
+            daily,
+            new MenuButtonView
+            {
+                Name = "BtnPlay", Term = "Play", Style = Go, OnClick = m.BtnPlay, FontSize = 60f, Radius = 34f, At = Pin.Center(0f, -148f, 400f, 124f),
+                Setup = ViewClips.Play(MenuClips.Pulse()),
+            },
+            SideButton("BtnBonusGames", "BonusGames", 70f, m.BtnBonusGames, ticket, true),
+            video);
     }
 
-    static void BuildFooter(Transform root, MenuManager m)
+    /// <summary>A tall purple button with its caption under an icon.</summary>
+    static MenuButtonView SideButton(string name, string term, float y, Action onClick, View icon, bool shown) => new MenuButtonView
     {
-        var footer = Node(root, "Footer");
-        footer.anchorMin = Vector2.zero;
-        footer.anchorMax = new Vector2(1f, 0f);
-        footer.pivot = new Vector2(0.5f, 0f);
-        footer.sizeDelta = new Vector2(0f, 120f);
-        footer.anchoredPosition = Vector2.zero;
-        var strip = UIFactory.CreateImage(footer, "Strip", new Color(0.07f, 0.1f, 0.24f, 0.45f));
-        strip.rectTransform!.Stretch();
-        m.footerGui = footer.gameObject;
+        Name = name, Term = term, Style = Grape, OnClick = onClick, FontSize = 26f, Radius = 26f, At = Pin.Right(-24f, y, 190f, 124f),
+        Active = shown, Setup = static go => ((RectTransform)go.transform.Find("Text")!).Stretch(12f, 62f, 12f, 10f),
+    }.With(icon);
 
-        var buttons = At(Node(root, "FooterButtons"), 0.5f, 0f, 0f, 14f, 760f, 92f);
-        m.footerButtons = buttons.gameObject;
-        FooterButton(buttons, "BtnCars", "Cars", Orange, OrangeDark, -285f, m.BtnCarsHome);
-        var missions = FooterButton(buttons, "BtnMissions", "Missions", Purple, PurpleDark, -95f, m.BtnMissions);
-        FooterButton(buttons, "BtnDailyBonus", "DailyBonus", Yellow, YellowDark, 95f, m.BtnDailyBonus);
-        FooterButton(buttons, "BtnStore", "Store", Blue, BlueDark, 285f, m.BtnStoreCoins);
-
-        var badge = Raised(missions.transform, "Badge", Red, RedDark, 20f, 3f);
-        At(badge, 1f, 1f, 10f, 14f, 42f, 42f);
-        badge.raycastTarget = false;
-        At(Text(badge.transform, "count", "0", 26f, White), 0.5f, 0.5f, 0f, 1f, 36f, 34f);
-        m.missionsNotificationCountGO = badge.gameObject;
-        badge.gameObject.SetActive(false);
-    }
-
-    static Button FooterButton(RectTransform parent, string name, string term, Color color, Color edge, float x, Action onClick)
+    protected override void Finish(GameObject go)
     {
-        var b = Button(parent, name, term, color, edge, onClick, 30f, 22f);
-        At(b, 0.5f, 0.5f, x, 0f, 176f, 80f);
-        return b;
+        m.homeGui = go;
+        m.homeBestScore = best.Label;
+        m.homeDailyScore = daily.Label;
+        m.watchAndEarnButtonGO = video.GameObject;
     }
+}
 
-    static void BuildLogin(Transform root, MenuManager m)
+/// <summary>What frames the home page on the canvas: the footer with its buttons, sign-in, the drop-up menu and the back button.</summary>
+internal static class HomeFrame
+{
+    public static View Footer(MenuManager m) => new Panel
     {
-        var login = Button(root, "BtnLogin", "Signin", Blue, BlueDark, m.BtnGoogleLogin, 26f, 20f);
-        At(login, 1f, 1f, -24f, -104f, 190f, 58f);
-        m.btnLogin = login.gameObject;
-    }
+        Name = "Footer", AnchorMin = Vector2.zero, AnchorMax = new Vector2(1f, 0f), Pivot = new Vector2(0.5f, 0f), Size = new Vector2(0f, 120f),
+        Setup = go => m.footerGui = go,
+    }.With(new ImageView { Name = "Strip", Color = new Color(0.07f, 0.1f, 0.24f, 0.45f), Fill = Insets.Zero });
 
-    static void BuildDropUp(Transform root, MenuManager m)
+    public static View FooterButtons(MenuManager m)
     {
-        // The backdrop closes the open menu; it lies under the menu itself.
-        var bg = UIFactory.CreateImage(root, "DropUpMenuBg", new Color(0f, 0f, 0f, 0.25f));
-        bg.rectTransform!.Stretch(-4f, -4f, -4f, -4f);
-        var close = bg.gameObject.AddComponent<Button>();
-        close.transition = Selectable.Transition.None;
-        close.onClick.AddListener(m.CloseDropdownMenu);
-        m.dropUpMenuBgGO = bg.gameObject;
-
-        var menu = At(Node(root, "DropUpMenu"), 0f, 0f, 20f, 132f, 96f, 96f);
-        m.dropUpMenuGui = menu.gameObject;
-        var box = Raised(menu, "BtnMenu", Yellow, YellowDark, 48f, 6f);
-        box.rectTransform!.Stretch();
-        var toggle = box.gameObject.AddComponent<Toggle>();
-        toggle.targetGraphic = box;
-        toggle.colors = ButtonColors;
-        toggle.onValueChanged.AddListener(m.OnMenuButtonToggle);
-
-        var lines = Node(box.transform, "tree_line");
-        lines.Stretch();
-        for (int i = 0; i < 3; i++) Bar(lines, "Line" + i, White, 0f, 16f - i * 16f, 46f, 8f);
-        var x = Node(box.transform, "close");
-        x.Stretch();
-        Bar(x, "A", White, 0f, 0f, 50f, 9f, 45f);
-        Bar(x, "B", White, 0f, 0f, 50f, 9f, -45f);
-        x.gameObject.SetActive(false);
-
-        var panel = At(Node(box.transform, "buttonsPanel"), 0.5f, 1f, 0f, 356f, 96f, 340f);
-        panel.gameObject.SetActive(false);
-        MenuItem(panel, "BtnSettings", "Settings", Blue, BlueDark, 0, m.BtnSettings);
-        MenuItem(panel, "BtnStats", "Stats", Green, GreenDark, 1, m.BtnStats);
-        MenuItem(panel, "BtnAchievements", "Achievements", Orange, OrangeDark, 2, m.BtnAchievements);
-        MenuItem(panel, "BtnLeaderBoard", "Leaderboards", Purple, PurpleDark, 3, m.BtnLeaderBoard);
+        var badge = Plate("Badge", Stop, 20f, 3f, Pin.TopRight(10f, 14f, 42f, 42f), Text("count", "0", 26f, White, Pin.Center(0f, 1f, 36f, 34f)));
+        return new Panel
+        {
+            Name = "FooterButtons", At = Pin.Bottom(0f, 14f, 760f, 92f),
+            Setup = go =>
+            {
+                m.footerButtons = go;
+                (m.missionsNotificationCountGO = badge.GameObject).SetActive(false);
+            },
+        }.With(
+            Item("BtnCars", "Cars", Tangerine, -285f, m.BtnCarsHome),
+            Item("BtnMissions", "Missions", Grape, -95f, m.BtnMissions).With(badge),
+            Item("BtnDailyBonus", "DailyBonus", Sun, 95f, m.BtnDailyBonus),
+            Item("BtnStore", "Store", Info, 285f, m.BtnStoreCoins));
     }
 
-    static void MenuItem(RectTransform panel, string name, string term, Color color, Color edge, int index, Action onClick)
+    static MenuButtonView Item(string name, string term, ButtonStyle style, float x, Action onClick)
+        => Button(name, term, style, onClick, 30f, Pin.Center(x, 0f, 176f, 80f), 22f);
+
+    public static View Login(MenuManager m) => new MenuButtonView
     {
-        var b = Button(panel, name, term, color, edge, onClick, 20f, 20f);
-        At(b, 0f, 1f, 0f, -index * 86f, 230f, 72f);
-    }
+        Name = "BtnLogin", Term = "Signin", Style = Info, OnClick = m.BtnGoogleLogin, FontSize = 26f, Radius = 20f,
+        At = Pin.TopRight(-24f, -104f, 190f, 58f), Setup = go => m.btnLogin = go,
+    };
 
-    // ---- back --------------------------------------------------------------------------------
-
-    public static void BuildBack(Transform root, MenuManager m)
+    /// <summary>The backdrop that closes the open drop-up menu; it lies under the menu itself.</summary>
+    public static View DropUpBackdrop(MenuManager m) => new TapView
     {
-        var b = RoundButton(root, "BtnBack", Red, RedDark, m.BtnBack, 96f);
-        At(b, 0f, 0f, 24f, 24f, 96f, 96f);
-        Bar(b.transform, "Upper", White, -4f, 12f, 36f, 11f, 40f);
-        Bar(b.transform, "Lower", White, -4f, -10f, 36f, 11f, -40f);
-        m.btnBack = b.gameObject;
-    }
+        Name = "DropUpMenuBg", Color = new Color(0f, 0f, 0f, 0.25f), Fill = Insets.All(-4f), OnTap = m.CloseDropdownMenu,
+        Setup = go => m.dropUpMenuBgGO = go,
+    };
 
-    // ---- missions page -----------------------------------------------------------------------
-
-    /// <summary>The page before the map choice: the level's three missions (they fill themselves when shown) and the way on.</summary>
-    public static void BuildMissions(Transform root, MenuManager m)
+    public static View DropUp(MenuManager m)
     {
-        var page = Fill(root, "Missions");
-        m.missionsGui = page.gameObject;
-        MissionsLayout.BuildPage(page);
-        var play = Button(page, "BtnMissionsPlay", "Play", Green, GreenDark, m.BtnMissionsPlay, 50f, 30f);
-        At(play, 0.5f, 0f, 0f, 40f, 360f, 106f);
+        var lines = new Panel { Name = "tree_line", Fill = Insets.Zero };
+        for (int i = 0; i < 3; i++) lines.Children.Add(new BarView("Line" + i, 0f, 16f - i * 16f, 46f, 8f));
+        var close = new Panel { Name = "close", Fill = Insets.Zero, Active = false }
+            .With(new BarView("A", 0f, 0f, 50f, 9f, 45f), new BarView("B", 0f, 0f, 50f, 9f, -45f));
+        var buttons = new Panel { Name = "buttonsPanel", At = Pin.Top(0f, 356f, 96f, 340f), Active = false }.With(
+            Entry("BtnSettings", "Settings", Info, 0, m.BtnSettings),
+            Entry("BtnStats", "Stats", Go, 1, m.BtnStats),
+            Entry("BtnAchievements", "Achievements", Tangerine, 2, m.BtnAchievements),
+            Entry("BtnLeaderBoard", "Leaderboards", Grape, 3, m.BtnLeaderBoard));
+        var box = new RaisedView { Name = "BtnMenu", Style = Sun, Radius = 48f, Depth = 6f, Fill = Insets.Zero }.With(lines, close, buttons);
+        return new Panel
+        {
+            Name = "DropUpMenu", At = Pin.BottomLeft(20f, 132f, 96f, 96f),
+            Setup = go =>
+            {
+                var toggle = m.menuToggle = box.GameObject.AddComponent<Toggle>();
+                toggle.targetGraphic = box.Box;
+                toggle.colors = MenuStyle.ButtonColors;
+                toggle.onValueChanged.AddListener(m.OnMenuButtonToggle);
+                m.dropUpMenuGui = go;
+                m.dropUpLines = lines.GameObject;
+                m.dropUpClose = close.GameObject;
+                m.dropUpButtons = buttons.GameObject;
+            },
+        }.With(box);
     }
+
+    static MenuButtonView Entry(string name, string term, ButtonStyle style, int index, Action onClick)
+        => Button(name, term, style, onClick, 20f, Pin.TopLeft(0f, -index * 86f, 230f, 72f), 20f);
+
+    public static View Back(MenuManager m) => new RoundButtonView
+    {
+        Name = "BtnBack", Style = Stop, OnClick = m.BtnBack, At = Pin.BottomLeft(24f, 24f, 96f, 96f), Setup = go => m.btnBack = go,
+    }.With(new BarView("Upper", -4f, 12f, 36f, 11f, 40f), new BarView("Lower", -4f, -10f, 36f, 11f, -40f));
+}
+
+/// <summary>The page before the map choice: the level's three missions (they fill themselves when shown) and the way on.</summary>
+internal sealed class MissionsPageView : MenuPageView
+{
+    public MissionsPageView(MenuManager m) : base(m, "Missions")
+    {
+        Setup = go => m.missionsGui = go;
+        Children.Add(Button("BtnMissionsPlay", "Play", Go, m.BtnMissionsPlay, 50f, Pin.Bottom(0f, 40f, 360f, 106f), 30f));
+    }
+
+    // The mission rows go in before the play button, which draws over them.
+    protected override void Build(GameObject go) => MissionsLayout.BuildPage(go.transform);
 }

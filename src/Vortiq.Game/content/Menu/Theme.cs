@@ -11,6 +11,11 @@ internal readonly record struct ButtonStyle(Color Face, Color Edge);
 /// the popups their own accents; where two screens use different shades of a name, both are here under
 /// names that say whose they are, so every screen keeps the exact colours it has always drawn.
 /// </summary>
+/// <remarks>
+/// Screen areas add their own constants in partial files; their static fields must not read this
+/// file's fields (partial-class field initialisers run in no fixed order across files), so aliases
+/// there are properties.
+/// </remarks>
 internal static partial class Theme
 {
     public static Color Hex(int rgb, float a = 1f) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, a);
@@ -70,6 +75,11 @@ internal static partial class Theme
     public static readonly ButtonStyle Go = new(Green, GreenDark);
     public static readonly ButtonStyle Stop = new(Red, RedDark);
     public static readonly ButtonStyle Info = new(Blue, BlueDark);
+    public static readonly ButtonStyle Sun = new(Yellow, YellowDark);
+    public static readonly ButtonStyle Tangerine = new(Orange, OrangeDark);
+    public static readonly ButtonStyle Grape = new(Purple, PurpleDark);
+    /// <summary>The car page's buy button and a locked one.</summary>
+    public static readonly ButtonStyle Buy = Sun, Locked = new(Grey, GreyDark);
 
     // ---- font sizes -------------------------------------------------------------------------
     public const float QuestionSize = 48f, PopupButtonSize = 44f, ButtonSize = 40f, MessageSize = 42f, CaptionSize = 30f;

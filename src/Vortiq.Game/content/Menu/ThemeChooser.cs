@@ -7,10 +7,6 @@ internal static partial class Theme
 {
     /// <summary>Corner radius and shadow depth of the chooser pages' panels and map cards.</summary>
     public const float ChooserRadius = 26f, ChooserShadow = 8f;
-    /// <summary>Buying a vehicle; a map the player's level does not open yet.</summary>
-    // Properties, not fields: field initialisers of a partial class run in no fixed order across files.
-    public static ButtonStyle Buy => new(Yellow, YellowDark);
-    public static ButtonStyle Locked => new(Grey, GreyDark);
 
     static readonly Dictionary<string, Sprite> gradients = new(StringComparer.Ordinal);
 

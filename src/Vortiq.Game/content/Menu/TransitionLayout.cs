@@ -21,32 +21,25 @@ public static class TransitionLayout
     public static SceneTransition Build(Transform parent)
     {
         using var scope = Runtime.World.Construct();
-        var root = UIFactory.CreateObject("SceneTransition", parent);
-        root.Stretch();
-        var transition = root.gameObject.AddComponent<SceneTransition>();
-
-        var cover = UIFactory.CreateImage(root, "BlackScreen", CoverColor);
-        cover.rectTransform!.Stretch();
-        var panel = cover.gameObject.AddComponent<CanvasGroup>();
-        panel.alpha = 0f;
-        var tap = cover.gameObject.AddComponent<Button>();
-        tap.transition = Selectable.Transition.None;
-        // Only once the load is over: a tap while darkening must not uncover a half-done change.
-        tap.onClick.AddListener(() => { if (transition.state == 0 && !transition.loading) transition.TabContinue(); });
-
-        var loading = UIFactory.CreateObject("Loading", cover.transform);
-        loading.Place(new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(600f, 220f));
-        var spin = UIFactory.CreateImage(loading, "Spinner", MenuStyle.Yellow, PopupLook.SpinnerSprite);
-        spin.rectTransform!.Place(new Vector2(0.5f, 1f), Vector2.zero, new Vector2(110f, 110f));
-        spin.raycastTarget = false;
-        spin.gameObject.AddComponent<Spinner>();
-        var caption = MenuStyle.Term(loading, "Text", "Loading", 44f, Color.white);
-        caption.rectTransform!.Place(new Vector2(0.5f, 0f), Vector2.zero, new Vector2(600f, 80f));
-
-        transition.blackScreen = cover.gameObject;
-        transition.blackScreenPanel = panel;
-        transition.loadingGui = loading.gameObject;
-        cover.gameObject.SetActive(false);
+        SceneTransition? transition = null;
+        var loading = HomeKit.Group("Loading", Pin.Center(600f, 220f),
+            new ImageView
+            {
+                Name = "Spinner", Color = Theme.Yellow, Sprite = PopupLook.SpinnerSprite, RaycastTarget = false, At = Pin.Top(0f, 0f, 110f, 110f),
+                Setup = static go => go.AddComponent<Spinner>(),
+            },
+            new TextView { Name = "Text", Term = "Loading", FontSize = 44f, Color = Color.white, At = Pin.Bottom(0f, 0f, 600f, 80f) });
+        var cover = new TapView
+        {
+            Name = "BlackScreen", Color = CoverColor, Fill = Insets.Zero, Active = false, Setup = static go => go.AddComponent<CanvasGroup>().alpha = 0f,
+            // Only once the load is over: a tap while darkening must not uncover a half-done change.
+            OnTap = () => { if (transition!.state == 0 && !transition.loading) transition.TabContinue(); },
+        }.With(loading);
+        var root = new NodeView { Name = "SceneTransition", Fill = Insets.Zero, Prepare = go => transition = go.AddComponent<SceneTransition>() };
+        root.With(cover).Realize(parent);
+        transition!.blackScreen = cover.GameObject;
+        transition.blackScreenPanel = cover.GameObject.GetComponent<CanvasGroup>();
+        transition.loadingGui = loading.GameObject;
         return transition;
     }
 }

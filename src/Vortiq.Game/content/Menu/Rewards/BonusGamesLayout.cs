@@ -128,8 +128,8 @@ public static class BonusGamesLayout
     static View WheelEmblem()
     {
         var wheel = new Panel { Name = "Emblem", Anchor = new Vector2(0.5f, 1f), Position = EmblemAt, Size = new Vector2(150f, 150f) };
-        wheel.Children.Add(new RaisedView { Name = "Rim", Color = Theme.Yellow, Edge = Theme.YellowDark, Radius = 75f, Depth = 5f, Fill = Insets.Zero });
-        wheel.Children.Add(new RaisedView { Name = "Face", Color = Theme.White, Edge = Theme.White, Radius = 62f, Depth = 0f, Fill = Insets.All(13f) });
+        wheel.Children.Add(new RaisedView { Name = "Rim", RaycastTarget = false, Color = Theme.Yellow, Edge = Theme.YellowDark, Radius = 75f, Depth = 5f, Fill = Insets.Zero });
+        wheel.Children.Add(new RaisedView { Name = "Face", RaycastTarget = false, Color = Theme.White, Edge = Theme.White, Radius = 62f, Depth = 0f, Fill = Insets.All(13f) });
         wheel.Children.Add(new Panel
         {
             Name = "Spokes", Fill = Insets.Zero,
@@ -139,7 +139,7 @@ public static class BonusGamesLayout
                 for (int i = 0; i < 4; i++) MenuStyle.Bar(go.transform, "Spoke" + i, c[i], 0f, 0f, 118f, 16f, i * 45f).raycastTarget = false;
             },
         });
-        wheel.Children.Add(new RaisedView { Name = "Hub", Color = Theme.Yellow, Edge = Theme.YellowDark, Radius = 18f, Depth = 3f, At = Pin.Center(36f, 36f) });
+        wheel.Children.Add(new RaisedView { Name = "Hub", RaycastTarget = false, Color = Theme.Yellow, Edge = Theme.YellowDark, Radius = 18f, Depth = 3f, At = Pin.Center(36f, 36f) });
         return wheel;
     }
 
@@ -151,7 +151,7 @@ public static class BonusGamesLayout
         {
             word.Children.Add(new RaisedView
             {
-                Name = "Tile" + i, Color = Theme.White, Edge = Theme.CreamDark, Radius = 14f, Depth = 5f, At = Pin.Center((i - 1) * 70f, i == 1 ? 10f : -4f, 62f, 76f),
+                Name = "Tile" + i, RaycastTarget = false, Color = Theme.White, Edge = Theme.CreamDark, Radius = 14f, Depth = 5f, At = Pin.Center((i - 1) * 70f, i == 1 ? 10f : -4f, 62f, 76f),
                 Children = { new TextView { Name = "Letter", Text = letters[i], FontSize = 50f, Color = Theme.BlueDark, ShadowAlpha = 0f, Fill = new Insets(4f, 4f, 4f, 8f) } },
             });
         }
@@ -167,7 +167,7 @@ public static class BonusGamesLayout
             bool match = i is 0 or 4 or 8;
             grid.Children.Add(new RaisedView
             {
-                Name = "Tile" + i, Color = match ? Theme.Yellow : Theme.White, Edge = match ? Theme.YellowDark : Theme.CreamDark, Radius = 10f, Depth = 4f,
+                Name = "Tile" + i, RaycastTarget = false, Color = match ? Theme.Yellow : Theme.White, Edge = match ? Theme.YellowDark : Theme.CreamDark, Radius = 10f, Depth = 4f,
                 At = Pin.Center((c - 1) * 48f, (1 - r) * 48f, 42f, 42f),
             });
         }

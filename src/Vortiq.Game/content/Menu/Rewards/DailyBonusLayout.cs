@@ -105,7 +105,7 @@ public static class DailyBonusLayout
                     },
                     new RaisedView
                     {
-                        Name = "Selected", Color = Theme.RibbonGold, Edge = Theme.RibbonGoldDark, Depth = 4f, Active = false,
+                        Name = "Selected", RaycastTarget = false, Color = Theme.RibbonGold, Edge = Theme.RibbonGoldDark, Depth = 4f, Active = false,
                         AnchorMin = new Vector2(0f, 1f), AnchorMax = new Vector2(1f, 1f), Pivot = new Vector2(0.5f, 1f), Size = new Vector2(0f, HeaderHeight),
                     },
                     new TextView

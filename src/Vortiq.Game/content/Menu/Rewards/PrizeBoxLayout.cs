@@ -88,7 +88,7 @@ public static class PrizeBoxLayout
                     card,
                     new RaisedView
                     {
-                        Name = "Ribbon", Anchor = new Vector2(0.5f, 1f), Position = new Vector2(0f, -4f), Size = new Vector2(520f, 92f), Pivot = new Vector2(0.5f, 1f),
+                        Name = "Ribbon", RaycastTarget = false, Color = Theme.Yellow, Edge = Theme.YellowDark, Depth = 6f, Anchor = new Vector2(0.5f, 1f), Position = new Vector2(0f, -4f), Size = new Vector2(520f, 92f), Pivot = new Vector2(0.5f, 1f),
                         Children = { title },
                     },
                     carName,

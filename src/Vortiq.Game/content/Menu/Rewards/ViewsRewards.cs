@@ -2,24 +2,6 @@ using Vortiq.Engine;
 
 namespace Vortiq.Game.Content.Menu;
 
-/// <summary>A raised rounded box (its darker edge under it) that does not take the pointer: ribbons and badges.</summary>
-internal class RaisedView : View
-{
-    public Color Color { get; init; } = Theme.Yellow;
-    public Color Edge { get; init; } = Theme.YellowDark;
-    public float Radius { get; init; } = Theme.CardRadius;
-    public float Depth { get; init; } = 6f;
-
-    RoundedBox? box;
-    public RoundedBox Box => box ?? throw new InvalidOperationException($"view '{Name}' is not realised yet");
-
-    protected override void Build(GameObject go)
-    {
-        box = MenuStyle.RaisedOn(go, Color, Edge, Radius, Depth);
-        box.raycastTarget = false;
-    }
-}
-
 /// <summary>A round red button with a white cross that closes a popup.</summary>
 internal class CloseButtonView : View
 {
