@@ -56,7 +56,7 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
 
     public static WebRequest Get(string url) => new(url, "GET", null, null, false);
     public static WebRequest Post(string url, WWWForm form) => new(url, "POST", form?.data ?? [], WWWForm.ContentType, false);
-    /// <summary>A GET whose body is decoded as a PNG into <see cref="texture"/>.</summary>
+    /// <summary>A GET whose body is decoded (PNG or JPEG) into <see cref="texture"/>.</summary>
     public static WebRequest GetTexture(string url) => new(url, "GET", null, null, true);
 
     /// <summary>Starts the request (once) and returns it for yielding.</summary>
