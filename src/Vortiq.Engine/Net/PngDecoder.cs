@@ -24,8 +24,13 @@ public static class PngDecoder
 
     /// <summary>Decodes a PNG or JPEG; false with <paramref name="error"/> set when it is refused or damaged.</summary>
     public static bool TryDecode(ReadOnlySpan<byte> data, out Image image, out string error)
+        => TryDecode(data, maxPixels, out image, out error);
+
+    /// <summary>As <see cref="TryDecode(ReadOnlySpan{byte}, out Image, out string)"/>, with a pixel limit of the caller's (never above <see cref="maxPixels"/>).</summary>
+    public static bool TryDecode(ReadOnlySpan<byte> data, int pixelLimit, out Image image, out string error)
     {
         image = default;
+        long limit = Math.Min(pixelLimit, maxPixels);
         if (data.Length > maxBytes) { error = $"image of {data.Length} bytes is over the limit of {maxBytes}"; return false; }
         bool png = data.Length >= 8 && data[..8].SequenceEqual(Signature);
         bool jpeg = data.Length >= 3 && data[0] == 0xFF && data[1] == 0xD8 && data[2] == 0xFF;
@@ -34,7 +39,7 @@ public static class PngDecoder
         if (png && !ChunksIntact(data, out pngWidth, out pngHeight, out error)) return false;
         // The PNG header is read here because the decoder's own header reader refuses very large
         // sizes without saying why.
-        if (png && !SizeAllowed(pngWidth, pngHeight, out error)) return false;
+        if (png && !SizeAllowed(pngWidth, pngHeight, limit, out error)) return false;
 
         byte[] copy = data.ToArray();
         try
@@ -42,7 +47,7 @@ public static class PngDecoder
             ImageInfo? info;
             using (var header = new MemoryStream(copy, writable: false)) info = ImageInfo.FromStream(header);
             if (info is not { } i) { error = (png ? "PNG" : "JPEG") + " header is malformed"; return false; }
-            if (!SizeAllowed(i.Width, i.Height, out error)) return false;
+            if (!SizeAllowed(i.Width, i.Height, limit, out error)) return false;
             var result = ImageResult.FromMemory(copy, ColorComponents.RedGreenBlueAlpha);
             if (result.Width != i.Width || result.Height != i.Height || result.Data is null || result.Data.Length < i.Width * i.Height * 4)
             {
@@ -75,9 +80,9 @@ public static class PngDecoder
         return tex;
     }
 
-    static bool SizeAllowed(long width, long height, out string error)
+    static bool SizeAllowed(long width, long height, long limit, out string error)
     {
-        if (width <= 0 || height <= 0 || width * height > maxPixels)
+        if (width <= 0 || height <= 0 || width * height > limit)
         {
             error = $"image size {width}x{height} is out of range";
             return false;
