@@ -203,6 +203,7 @@ public class OnlineSettings : Behaviour
         fresh.localTimeStamp = (int)Math.Clamp(now, int.MinValue, int.MaxValue);
         if (settings.hash == fresh.hash) return;
         settings = fresh;
+        Debug.Log($"OnlineSettings : settings updated ({fresh.freePacks.Count} free packs, {fresh.gameOffers.Count} offers, {fresh.exitApps.Count} exit apps)");
         UserPrefs.SetString(CacheKey, fresh.ToJson());
         Raise(settingsChanged);
         PresetSettings();
