@@ -9,7 +9,7 @@ namespace Vortiq.SettingsServer;
 /// </summary>
 public static class IconArt
 {
-    public const int IconSize = 128;
+    public const int IconSize = 100; // the exit popup shows icons at this size, uncut
     public const int BannerWidth = 480, BannerHeight = 160;
 
     delegate bool Motif(double x, double y); // x, y in 0..1 across the picture
