@@ -39,6 +39,8 @@ public class OnlineSettings : Behaviour
     /// <summary>The play-services player: signed in, and the id sent as "gpgs_id".</summary>
     public static Func<(bool signedIn, string playerId)> playServices = LocalPlayer;
 
+    bool syncing;
+
     static (bool, string) LocalPlayer()
     {
         var service = LocalGameService.Instance;
@@ -102,7 +104,10 @@ public class OnlineSettings : Behaviour
 
     public override void OnDestroy()
     {
-        if (ins == this) ins = null;
+        if (ins != this) return;
+        ins = null;
+        // Its routine ends with it: the flag must not outlive the request it stood for.
+        if (syncing) isUpdating = false;
     }
 
     public override void Start()
@@ -168,12 +173,12 @@ public class OnlineSettings : Behaviour
     IEnumerator Sync()
     {
         if (isUpdating) yield break;
-        isUpdating = true;
+        isUpdating = syncing = true;
         var request = WebRequest.Post(MainManager.settingsURL, SyncForm());
         request.timeout = requestTimeout;
         request.maxResponseBytes = maxBodyBytes;
         yield return request.SendWebRequest();
-        isUpdating = false;
+        isUpdating = syncing = false;
         if (request.result != WebRequestResult.Success)
         {
             Debug.LogWarning("OnlineSettings : " + Printable(request.error ?? request.result.ToString(), 200));
