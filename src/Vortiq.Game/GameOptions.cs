@@ -35,6 +35,8 @@ public sealed record GameOptions : LaunchOptions
 
     /// <summary>Farthest <c>--clock-offset</c> moves the clock, either way.</summary>
     public const int MaxClockOffsetDays = 3650;
+    /// <summary>The remote-settings endpoint for this launch (over the environment's); null leaves it to the environment.</summary>
+    public string? settingsUrl { get; init; }
 
     // No static fields here: the game reads current in frames, and a first touch must not build anything.
 
@@ -88,6 +90,12 @@ public sealed record GameOptions : LaunchOptions
                 if (!LaunchOption.TryWhole(v, out int days) || Math.Abs(days) > MaxClockOffsetDays)
                     return $"--clock-offset wants a whole number of days from -{MaxClockOffsetDays} to {MaxClockOffsetDays}, got '{v}'";
                 o = Game(o) with { clockOffsetDays = days };
+                return null;
+            }),
+            LaunchOption.Value("--settings-url", "URL", static (ref LaunchOptions o, string v) =>
+            {
+                if (GameSettings.Endpoint(v) is null) return $"--settings-url wants an http or https address, got '{v}'";
+                o = Game(o) with { settingsUrl = v };
                 return null;
             }),
         ];
