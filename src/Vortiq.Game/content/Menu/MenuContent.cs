@@ -60,6 +60,9 @@ public static class MenuContent
             MissionsLayout.Build(root);
             StatsLayout.Build(root);
             ExitBoxLayout.Build(root);
+            WheelLayout.Build(root);
+            WordLayout.Build(root);
+            FindLayout.Build(root);
             MessageBoxLayout.Build(root);
 
             HideAll(menu);

@@ -44,5 +44,9 @@ public static partial class Terms
 
         // Message box captions and the exit popup.
         "BtnOk", "Cancel", "BtnYes", "BtnNo", "ExitQuestion", "MoreGames",
+
+        // Bonus games: the wheel, the word game and the find game.
+        "WheelComment", "CompleteWordComment", "FindWinComment", "NotEnoughTickets",
+        "LuckyWheel", "WordGame", "FindGame", "Spin", "Faster",
     };
 }

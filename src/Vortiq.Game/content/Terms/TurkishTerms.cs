@@ -164,5 +164,12 @@ public static partial class Terms
         ["GameDataOldVersion"] = "Bu kayıt oyunun eski bir sürümünden ve yüklenemiyor.",
         ["GameLoaded"] = "Kayıtlı oyun yüklendi!",
         ["ResetMessage"] = "Oyun şimdi kapanacak.\\nDevam etmek için yeniden başlat.",
+
+        // ---- bonus games
+        ["LuckyWheel"] = "Şans Çarkı",
+        ["WordGame"] = "Kelime Oyunu",
+        ["FindGame"] = "Üçünü Bul",
+        ["Spin"] = "Çevir",
+        ["Faster"] = "Hızlı",
     };
 }

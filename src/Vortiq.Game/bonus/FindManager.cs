@@ -1,0 +1,361 @@
+using System.Collections;
+using System.Globalization;
+using Vortiq.Engine;
+
+namespace Vortiq.Game;
+
+/// <summary>
+/// The find game, a match-three scratch card. One ticket starts a game with four prizes in play
+/// (drawn by weight, distinct, never an owned vehicle); each uncovered tile shows one of them at
+/// random, and the first to come up three times is won and a new game is laid out.
+/// </summary>
+public class FindManager : Behaviour
+{
+    public const int gamePrice = BonusPlay.GamePrice;
+    /// <summary>Prizes in play in one game.</summary>
+    public const int PrizesInPlay = 4;
+    /// <summary>Reveals of one prize that win it.</summary>
+    public const int RevealsToWin = 3;
+
+    /// <summary>One prize in play and how often it has come up in this game.</summary>
+    public sealed class SessionPrize
+    {
+        public readonly PrizeItem item;
+        public int count;
+        public SessionPrize(PrizeItem item) => this.item = item;
+    }
+
+    /// <summary>The prize table (scene content); a game never changes it.</summary>
+    public PrizeItem[] prizeItems = Array.Empty<PrizeItem>();
+    /// <summary>The tiles in order; children "spin", "Prize" (with "value") and "id".</summary>
+    public GameObject?[] prizeObjs = Array.Empty<GameObject?>();
+    /// <summary>Tint of a revealed tile, by the prize's place among those in play.</summary>
+    public Color[] colors = Array.Empty<Color>();
+    public Sprite? bigWheel, bigWheelSpin;
+    public Label? tickets, label;
+    /// <summary>Buttons that are off while a tile is being uncovered.</summary>
+    public Button?[] lockedWhileRevealing = Array.Empty<Button?>();
+
+    public bool popupState;
+    public readonly List<SessionPrize> sessionPrizes = new();
+    public bool rotating;
+    public bool gameReady;
+
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    static readonly WaitForSeconds oneSecond = new(1f);
+    /// <summary>Degrees per second a tile turns while it is being uncovered.</summary>
+    const float SpinRate = 540f;
+
+    Animator? anim;
+    bool initialised;
+    PopupHook? hook;
+    int revealTile = -1, winner = -1;
+    bool resultShown;
+    float spinAngle;
+    Coroutine? reveal, autoRound;
+    readonly List<int> drawIds = new();
+    bool reportedEmpty;
+
+    /// <summary>Games won since the popup was made.</summary>
+    public int gamesFinished { get; private set; }
+
+    static FindManager? _ins;
+    public static FindManager? ins
+    {
+        get
+        {
+            if (_ins == null) _ins = FindObjectOfType<FindManager>(true);
+            return _ins;
+        }
+    }
+
+    static FindManager() => Runtime.ResetHooks += static () => _ins = null;
+
+    public override void Awake()
+    {
+        hook ??= new PopupHook(() => popupState, Close)
+        {
+            show = _ => Show(),
+            refreshTickets = RefreshTickets,
+            autoplay = Autoplay,
+        };
+        MenuPopups.Register(MenuPopup.FindManager, hook);
+    }
+
+    public override void OnDestroy()
+    {
+        if (_ins == this) _ins = null;
+        if (hook is not null) MenuPopups.Unregister(MenuPopup.FindManager, hook);
+    }
+
+    public override void Start()
+    {
+        anim = GetComponent<Animator>();
+        if (!popupState) transform.Find("Popup")?.gameObject.SetActive(false);
+        Initialise();
+    }
+
+    void Initialise()
+    {
+        if (initialised) return;
+        initialised = true;
+        BonusPlay.ReportBadEntries("Find game", prizeItems);
+        if (prizeObjs.Length < PrizesInPlay * (RevealsToWin - 1) + 1)
+            Debug.LogWarning("Find game: " + prizeObjs.Length.ToString(Inv) + " tiles cannot always finish a game");
+        Init();
+    }
+
+    /// <summary>Lays out a new game: four prizes drawn, every tile covered, nothing paid yet.</summary>
+    public void Init()
+    {
+        gameReady = false;
+        sessionPrizes.Clear();
+        foreach (var p in ChooseWinningPiece(PrizesInPlay)) sessionPrizes.Add(new SessionPrize(p));
+        if (sessionPrizes.Count == 0 && !reportedEmpty)
+        {
+            reportedEmpty = true;
+            Debug.LogWarning("Find game: no prize in the table can be won; tiles take no ticket");
+        }
+        for (int i = 0; i < prizeObjs.Length; i++)
+        {
+            var tile = prizeObjs[i];
+            if (tile is null) continue;
+            var t = tile.transform;
+            t.Find("Prize")?.gameObject.SetActive(false);
+            var spin = t.Find("spin");
+            if (spin is not null)
+            {
+                spin.localRotation = Quaternion.identity;
+                if (spin.gameObject.GetComponent<Image>() is { } img && bigWheel is not null) img.sprite = bigWheel;
+            }
+            if (t.Find("id")?.gameObject.GetComponent<Label>() is { } id) id.text = i.ToString(Inv);
+        }
+    }
+
+    /// <summary>
+    /// Up to <paramref name="count"/> prizes drawn by weight, in the order drawn: never an owned
+    /// vehicle, a broken entry or a second entry with an id already chosen. Fewer when the table
+    /// has fewer such entries.
+    /// </summary>
+    public List<PrizeItem> ChooseWinningPiece(int count)
+    {
+        var chosen = new List<PrizeItem>(count);
+        drawIds.Clear();
+        while (chosen.Count < count)
+        {
+            int total = 0;
+            foreach (var p in prizeItems) if (Drawable(p)) total += p.percent;
+            if (total <= 0) break;
+            int k = Vortiq.Engine.Random.Range(0, total);
+            foreach (var p in prizeItems)
+            {
+                if (!Drawable(p)) continue;
+                if (k < p.percent)
+                {
+                    chosen.Add(p);
+                    drawIds.Add(p.id);
+                    break;
+                }
+                k -= p.percent;
+            }
+        }
+        return chosen;
+    }
+
+    bool Drawable(PrizeItem? p) => BonusPlay.CanWin(p) && !drawIds.Contains(p!.id);
+
+    /// <summary>Whether the tile's prize is showing.</summary>
+    public bool IsUncovered(int tile)
+        => tile >= 0 && tile < prizeObjs.Length && prizeObjs[tile]?.transform.Find("Prize") is { } p && p.gameObject.activeSelf;
+
+    /// <summary>A tile pressed: the first one of a game takes the ticket.</summary>
+    public void BtnPrize(GameObject? tile)
+    {
+        if (tile is null) return;
+        BtnPrize(Array.IndexOf(prizeObjs, tile));
+    }
+
+    public void BtnPrize(int tile)
+    {
+        if (rotating || tile < 0 || tile >= prizeObjs.Length || prizeObjs[tile] is null || IsUncovered(tile)) return;
+        Initialise();
+        SoundManager.ins.PlayFromPool(AudioType.UI_BUTTON);
+        if (!gameReady)
+        {
+            if (sessionPrizes.Count == 0)
+            {
+                Debug.LogWarning("Find game: nothing to win; no ticket taken");
+                return;
+            }
+            if (!BonusPlay.TakeTicket()) return;
+            gameReady = true;
+        }
+        reveal = StartCoroutine(Reveal(tile));
+    }
+
+    IEnumerator Reveal(int tile)
+    {
+        rotating = true;
+        revealTile = tile;
+        resultShown = false;
+        winner = -1;
+        spinAngle = 0f;
+        SetButtons(false);
+        if (Spin(tile)?.gameObject.GetComponent<Image>() is { } img && bigWheelSpin is not null) img.sprite = bigWheelSpin;
+        yield return oneSecond;
+        ShowResult();
+        if (winner < 0) yield break;
+        yield return oneSecond;
+        GrantWinner();
+    }
+
+    Transform? Spin(int tile) => tile >= 0 && tile < prizeObjs.Length ? prizeObjs[tile]?.transform.Find("spin") : null;
+
+    void ShowResult()
+    {
+        resultShown = true;
+        SoundManager.ins.PlayFromPool(AudioType.BONUS);
+        int k = Vortiq.Engine.Random.Range(0, sessionPrizes.Count);
+        var won = sessionPrizes[k];
+        var t = prizeObjs[revealTile]!.transform;
+        var prize = t.Find("Prize");
+        if (prize is not null)
+        {
+            if (colors.Length > 0 && prize.gameObject.GetComponent<Graphic>() is { } g) g.color = colors[k % colors.Length];
+            if (prize.Find("value")?.gameObject.GetComponent<Label>() is { } value) value.text = BonusPlay.ValueText(won.item);
+            prize.gameObject.SetActive(true);
+        }
+        if (Spin(revealTile) is { } spin)
+        {
+            spin.localRotation = Quaternion.identity;
+            if (spin.gameObject.GetComponent<Image>() is { } img && bigWheel is not null) img.sprite = bigWheel;
+        }
+        won.count++;
+        if (won.count >= RevealsToWin) { winner = k; return; }
+        EndReveal();
+    }
+
+    void GrantWinner()
+    {
+        var item = sessionPrizes[winner].item;
+        winner = -1;
+        gamesFinished++;
+        Init();
+        EndReveal();
+        BonusPlay.ShowPrize(item);
+    }
+
+    void EndReveal()
+    {
+        rotating = false;
+        reveal = null;
+        revealTile = -1;
+        SetButtons(true);
+    }
+
+    public override void Update()
+    {
+        if (!rotating || resultShown) return;
+        var spin = Spin(revealTile);
+        if (spin is null) return;
+        spinAngle = (spinAngle - SpinRate * Time.deltaTime) % 360f;
+        spin.localEulerAngles = new Vector3(0f, 0f, spinAngle);
+    }
+
+    public override void OnDisable()
+    {
+        // The routines stop with the object: a reveal under way is finished now, so neither the
+        // ticket nor a won prize is lost.
+        autoRound = null;
+        if (!rotating || reveal is null) return;
+        reveal = null;
+        if (!resultShown) ShowResult();
+        if (winner >= 0) GrantWinner();
+    }
+
+    // ---- popup --------------------------------------------------------------------------------
+
+    public void Show()
+    {
+        Initialise();
+        if (!popupState)
+        {
+            SoundManager.ins.FadeOutMusic();
+            SoundManager.ins.PlayFromPool(AudioType.UI_BUTTON);
+        }
+        if (label is not null) label.text = BonusPlay.PriceComment("FindWinComment");
+        RefreshTickets();
+        popupState = true;
+        WheelManager.Open(this, anim ??= GetComponent<Animator>());
+    }
+
+    public void Close()
+    {
+        if (rotating || !popupState) return;
+        SoundManager.ins.PlayFromPool(AudioType.UI_BACK);
+        SoundManager.ins.FadeInMusic();
+        popupState = false;
+        WheelManager.Shut(this, anim ??= GetComponent<Animator>());
+    }
+
+    public void RefreshTickets()
+    {
+        if (tickets is not null) tickets.text = BonusPlay.TicketsText();
+    }
+
+    public void BtnBonusWeel() => Leave(nameof(OpenWheel));
+
+    public void BtnBonusWord() => Leave(nameof(OpenWord));
+
+    void Leave(string open)
+    {
+        if (rotating) return;
+        Close();
+        Invoke(open, 0.2f);
+    }
+
+    void OpenWheel() => MenuPopups.Show(MenuPopup.WheelManager);
+
+    void OpenWord() => MenuPopups.Show(MenuPopup.WordManager);
+
+    int NextCovered()
+    {
+        for (int i = 0; i < prizeObjs.Length; i++) if (prizeObjs[i] is not null && !IsUncovered(i)) return i;
+        return -1;
+    }
+
+    /// <summary>Plays a whole game (one ticket) by uncovering tiles in turn until a prize is won.</summary>
+    bool Autoplay()
+    {
+        Initialise();
+        if (rotating || autoRound is not null || sessionPrizes.Count == 0) return false;
+        if (!gameReady && MainManager.playerTicket < gamePrice) return false;
+        if (!popupState) Show();
+        int first = NextCovered();
+        if (first < 0) return false;
+        BtnPrize(first);
+        if (!rotating) return false;
+        autoRound = StartCoroutine(AutoRound(gamesFinished));
+        return true;
+    }
+
+    IEnumerator AutoRound(int start)
+    {
+        while (gamesFinished == start)
+        {
+            if (!rotating)
+            {
+                int next = NextCovered();
+                if (next < 0 || !gameReady) break;
+                BtnPrize(next);
+            }
+            yield return null;
+        }
+        autoRound = null;
+    }
+
+    void SetButtons(bool on)
+    {
+        foreach (var b in lockedWhileRevealing) if (b is not null) b.interactable = on;
+    }
+}
