@@ -146,7 +146,7 @@ public class WordManager : Behaviour
             if (letterSpacing > 0f) box.anchoredPosition = new Vector2((i - (len - 1) * 0.5f) * letterSpacing, box.anchoredPosition.y);
         }
         prize = PrizeItem.Coins(0, CoinsPerLetter * len, 100);
-        if (prizeLabel is not null) prizeLabel.text = prize.prize.ToString("n0", Inv);
+        if (prizeLabel is not null) prizeLabel.text = prize.prize.ToString("n0", Inv) + BonusPlay.CoinSign;
     }
 
     /// <summary>The words of the language in use that fit the slots; an unfit word is left out (logged once).</summary>

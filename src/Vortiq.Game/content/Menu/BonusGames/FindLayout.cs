@@ -10,8 +10,8 @@ namespace Vortiq.Game;
 public static class FindLayout
 {
     public const int Columns = 3, Rows = 3;
-    public static readonly Vector2 TileSize = new(108f, 108f);
-    public const float TileStep = 118f;
+    public static readonly Vector2 TileSize = new(102f, 102f);
+    public const float TileStep = 110f;
 
     /// <summary>The find popup, closed, filling <paramref name="parent"/>, drawing from <paramref name="prizes"/> (the built-in table when none).</summary>
     public static FindManager Build(Transform parent, PrizeItem[]? prizes = null)

@@ -22,7 +22,9 @@ internal static partial class Theme
     public static readonly Color TileCoverEdge = Hex(0xD99A0B);
     /// <summary>Tints of a revealed tile, one per prize in play.</summary>
     public static readonly Color[] FindTints = { Hex(0xFF8A1F), Hex(0x3A8CF0), Hex(0x4CC94A), Hex(0x8E5BE8), Hex(0xF2504A) };
-    public static readonly ButtonStyle Switch = new(Purple, PurpleDark);
-    public static readonly ButtonStyle Fast = new(Orange, OrangeDark);
+    // Spelled out, not taken from the palette: the order in which the parts of a partial class
+    // initialise their statics is not fixed.
+    public static readonly ButtonStyle Switch = new(Hex(0x8E5BE8), Hex(0x5E36A8));
+    public static readonly ButtonStyle Fast = new(Hex(0xFF8A1F), Hex(0xC8620B));
     public const float BonusTitleSize = 50f, BonusCommentSize = 30f;
 }

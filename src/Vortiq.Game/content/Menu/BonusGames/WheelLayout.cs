@@ -48,18 +48,16 @@ public static class WheelLayout
                 Name = "Reel", Color = Theme.BonusWell, Radius = 26f, ShadowDepth = 0f, ShadowColor = new Color(0f, 0f, 0f, 0f),
                 Anchor = new Vector2(0.5f, 0.5f), Position = new Vector2(0f, 6f), Size = ReelSize,
                 Setup = static go => go.AddComponent<RectMask>(),
-                Children = { list },
-            });
-            Body.Children.Add(new BoxView
-            {
-                Name = "Marker", Color = new Color(0f, 0f, 0f, 0f), Radius = 24f, ShadowDepth = 0f, ShadowColor = new Color(0f, 0f, 0f, 0f),
-                Anchor = new Vector2(0.5f, 0.5f), Position = new Vector2(0f, 6f), Size = new Vector2(SlotSize.x + 18f, ReelSize.y + 14f),
-                Setup = static go =>
+                Children =
                 {
-                    var box = go.GetComponent<RoundedBox>()!;
-                    box.outlineColor = Theme.ReelMarker;
-                    box.outlineWidth = 7f;
-                    box.raycastTarget = false;
+                    // Behind the slots: the one resting in the middle sits in an orange frame.
+                    new BoxView
+                    {
+                        Name = "Marker", Color = Theme.ReelMarker, Radius = 26f, ShadowDepth = 0f, ShadowColor = new Color(0f, 0f, 0f, 0f),
+                        Anchor = new Vector2(0.5f, 0.5f), Size = new Vector2(SlotSize.x + 14f, ReelSize.y - 8f),
+                        Setup = static go => go.GetComponent<RoundedBox>()!.raycastTarget = false,
+                    },
+                    list,
                 },
             });
         }

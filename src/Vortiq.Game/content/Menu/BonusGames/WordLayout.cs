@@ -34,8 +34,7 @@ public static class WordLayout
         readonly View[] cards = new View[CardCount];
         readonly TextView prize = new()
         {
-            Name = "Prize", FontSize = 40f, Color = Theme.Ink, ShadowAlpha = 0f, Alignment = TextAnchor.MiddleRight,
-            Fill = new Insets(0f, 0f, 56f, 0f),
+            Name = "Prize", FontSize = 40f, Color = Theme.Ink, ShadowAlpha = 0f, Fill = Insets.Zero,
         };
         readonly MenuButtonView wheel, find;
         WordManager? word;
@@ -69,15 +68,7 @@ public static class WordLayout
             Body.Children.Add(new Panel
             {
                 Name = "PrizeRow", Anchor = new Vector2(0.5f, 0.5f), Position = new Vector2(0f, 22f), Size = new Vector2(420f, 50f),
-                Children =
-                {
-                    prize,
-                    new TextView
-                    {
-                        Name = "PrizeCoin", Text = "©", FontSize = 44f, Color = Theme.CoinGold, ShadowAlpha = 0f,
-                        Anchor = new Vector2(1f, 0.5f), Size = new Vector2(50f, 50f),
-                    },
-                },
+                Children = { prize },
             });
             var deck = new Panel { Name = "Cards", Anchor = new Vector2(0.5f, 0.5f), Position = new Vector2(0f, 6f), Size = new Vector2(700f, 10f) };
             for (int i = 0; i < CardCount; i++)
