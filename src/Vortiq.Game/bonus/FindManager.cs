@@ -33,6 +33,9 @@ public class FindManager : Behaviour
     public Color[] colors = Array.Empty<Color>();
     public Sprite? bigWheel, bigWheelSpin;
     public Label? tickets, label;
+    /// <summary>Optional list of the prizes in play: a label per prize (its value and how often it came up) and its tint.</summary>
+    public Label?[] inPlayLabels = Array.Empty<Label?>();
+    public Graphic?[] inPlayTints = Array.Empty<Graphic?>();
     /// <summary>Buttons that are off while a tile is being uncovered.</summary>
     public Button?[] lockedWhileRevealing = Array.Empty<Button?>();
 
@@ -130,7 +133,30 @@ public class FindManager : Behaviour
             }
             if (t.Find("id")?.gameObject.GetComponent<Label>() is { } id) id.text = i.ToString(Inv);
         }
+        ShowInPlay();
     }
+
+    /// <summary>Fills the list of the prizes in play; called when a game is laid out and after each reveal.</summary>
+    void ShowInPlay()
+    {
+        for (int i = 0; i < inPlayLabels.Length; i++)
+        {
+            var l = inPlayLabels[i];
+            bool on = i < sessionPrizes.Count;
+            if (l is not null)
+            {
+                l.transform.parent?.gameObject.SetActive(on);
+                if (on) l.text = BonusPlay.ValueText(sessionPrizes[i].item) + "  " + CountMarks[Math.Clamp(sessionPrizes[i].count, 0, RevealsToWin)];
+            }
+            if (on && i < inPlayTints.Length && inPlayTints[i] is { } g && colors.Length > 0) g.color = colors[i % colors.Length];
+        }
+    }
+
+    static readonly string[] CountMarks =
+    {
+        "<color=#d9cbb0>★★★</color>", "<color=#ff8a1f>★</color><color=#d9cbb0>★★</color>",
+        "<color=#ff8a1f>★★</color><color=#d9cbb0>★</color>", "<color=#ff8a1f>★★★</color>",
+    };
 
     /// <summary>
     /// Up to <paramref name="count"/> prizes drawn by weight, in the order drawn: never an owned
@@ -231,6 +257,7 @@ public class FindManager : Behaviour
             if (spin.gameObject.GetComponent<Image>() is { } img && bigWheel is not null) img.sprite = bigWheel;
         }
         won.count++;
+        ShowInPlay();
         if (won.count >= RevealsToWin) { winner = k; return; }
         EndReveal();
     }

@@ -35,6 +35,9 @@ public class WordManager : Behaviour
     /// <summary>Optional boxes behind the slots: those beyond the word are hidden and the rest centred.</summary>
     public RectTransform?[] letterBoxes = Array.Empty<RectTransform?>();
     public float letterSpacing = 96f;
+    /// <summary>Optional panel behind the slots, fitted to the word's length.</summary>
+    public RectTransform? wordRow;
+    public float wordRowPadding = 28f;
     /// <summary>The six cards, "card0" to "card5".</summary>
     public GameObject?[] cards = Array.Empty<GameObject?>();
     public Label? tickets, label, prizeLabel;
@@ -100,6 +103,12 @@ public class WordManager : Behaviour
         if (hook is not null) MenuPopups.Unregister(MenuPopup.WordManager, hook);
     }
 
+    public override void OnDisable()
+    {
+        // The flight is a routine, and routines stop with their object: the pick is finished now.
+        if (flight is not null) FinishPick();
+    }
+
     public override void Start()
     {
         anim = GetComponent<Animator>();
@@ -145,6 +154,8 @@ public class WordManager : Behaviour
             box.gameObject.SetActive(i < len);
             if (letterSpacing > 0f) box.anchoredPosition = new Vector2((i - (len - 1) * 0.5f) * letterSpacing, box.anchoredPosition.y);
         }
+        if (wordRow is not null && letterSpacing > 0f)
+            wordRow.sizeDelta = new Vector2(Math.Max(1, len) * letterSpacing + wordRowPadding, wordRow.sizeDelta.y);
         prize = PrizeItem.Coins(0, CoinsPerLetter * len, 100);
         if (prizeLabel is not null) prizeLabel.text = prize.prize.ToString("n0", Inv) + BonusPlay.CoinSign;
     }

@@ -131,6 +131,22 @@ public class FindTests
     }
 
     [Fact]
+    public void APopupHiddenMidRevealShowsTheTileAtOnce()
+    {
+        using var b = Open(out var find, 1);
+        find.BtnPrize(0);
+        b.host.Frame();
+        find.gameObject.SetActive(false);
+        Assert.False(find.rotating);
+        Assert.True(find.IsUncovered(0));
+        Assert.Equal(1, find.sessionPrizes.Sum(p => p.count));
+        find.gameObject.SetActive(true);
+        find.BtnPrize(1);
+        Assert.True(find.rotating);
+        Assert.Equal(0, MainManager.playerTicket);
+    }
+
+    [Fact]
     public void AnOwnedVehicleAndASecondEntryWithTheSameIdNeverComeIntoPlay()
     {
         using var b = new BonusKit();

@@ -145,6 +145,23 @@ public class WordTests
     }
 
     [Fact]
+    public void APopupHiddenMidFlightFinishesThePick()
+    {
+        using var b = Open(out var word, 2, new[] { "TAXI" });
+        Deal(word, 4, "A");
+        word.BtnCard(4);
+        var letter = Letter(word, 4);
+        b.Until(() => letter.localPosition != new Vector3(0f, 5f, 0f), 10f);
+        word.gameObject.SetActive(false);
+        Assert.True(Found("TAXI", 'A'));
+        Assert.False(word.gameReady);
+        word.gameObject.SetActive(true);
+        word.BtnCard(0);
+        Assert.True(word.gameReady);
+        Assert.Equal(0, MainManager.playerTicket);
+    }
+
+    [Fact]
     public void APickCutShortByTheApplicationEndingKeepsItsLetter()
     {
         using var b = Open(out var word, 1, new[] { "TAXI" });

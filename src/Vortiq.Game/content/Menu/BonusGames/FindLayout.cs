@@ -27,6 +27,8 @@ public static class FindLayout
         readonly PrizeItem[] prizes;
         readonly View[] tiles = new View[Columns * Rows];
         readonly MenuButtonView wheel, word;
+        readonly TextView[] inPlay = new TextView[FindManager.PrizesInPlay];
+        readonly BoxView[] tints = new BoxView[FindManager.PrizesInPlay];
         FindManager? find;
         public FindManager Find => find!;
 
@@ -40,7 +42,7 @@ public static class FindLayout
             var board = new BoxView
             {
                 Name = "Board", Color = Theme.BonusWell, Radius = 26f, ShadowDepth = 0f, ShadowColor = new Color(0f, 0f, 0f, 0f),
-                Anchor = new Vector2(0.5f, 0.5f), Position = new Vector2(0f, 2f), Size = new Vector2(TileStep * Columns + 20f, TileStep * Rows + 20f),
+                Anchor = new Vector2(0.5f, 0.5f), Position = new Vector2(-110f, 2f), Size = new Vector2(TileStep * Columns + 20f, TileStep * Rows + 20f),
             };
             var disc = PopupLook.Rounded(TileSize.x - 20f, TileSize.y - 20f, (TileSize.x - 20f) * 0.5f);
             for (int i = 0; i < tiles.Length; i++)
@@ -77,6 +79,25 @@ public static class FindLayout
                 board.Children.Add(tiles[i]);
             }
             Body.Children.Add(board);
+
+            // The four prizes in play, each with its tint and how often it has come up.
+            var list = new Panel { Name = "InPlay", Anchor = new Vector2(1f, 0.5f), Position = new Vector2(-10f, 2f), Size = new Vector2(300f, 4 * 74f) };
+            for (int i = 0; i < inPlay.Length; i++)
+            {
+                tints[i] = new BoxView { Name = "tint", Radius = 12f, ShadowDepth = 0f, ShadowColor = new Color(0f, 0f, 0f, 0f), Anchor = new Vector2(0f, 0.5f), Position = new Vector2(12f, 0f), Size = new Vector2(24f, 24f) };
+                inPlay[i] = new TextView
+                {
+                    Name = "value", FontSize = 30f, Color = Theme.Ink, ShadowAlpha = 0f, Alignment = TextAnchor.MiddleLeft, MinFontSize = 12f,
+                    Fill = new Insets(48f, 6f, 10f, 6f),
+                };
+                list.Children.Add(new BoxView
+                {
+                    Name = "prize" + i, Color = Theme.White, Radius = 18f, ShadowDepth = 3f,
+                    Anchor = new Vector2(0.5f, 1f), Position = new Vector2(0f, -i * 74f), Size = new Vector2(300f, 62f),
+                    Children = { tints[i], inPlay[i] },
+                });
+            }
+            Body.Children.Add(list);
         }
 
         protected override void Finish(GameObject go)
@@ -87,6 +108,8 @@ public static class FindLayout
             f.colors = Theme.FindTints;
             f.bigWheel = PopupLook.Rounded(TileSize.x - 20f, TileSize.y - 20f, (TileSize.x - 20f) * 0.5f);
             f.bigWheelSpin = PopupLook.SpinnerSprite;
+            f.inPlayLabels = Array.ConvertAll(inPlay, l => (Label?)l.Label);
+            f.inPlayTints = Array.ConvertAll(tints, t => (Graphic?)t.Box);
             f.tickets = Tickets.Label;
             f.label = Comment.Label;
             f.lockedWhileRevealing = new Button?[] { wheel.Button, word.Button, CloseButton.Component };

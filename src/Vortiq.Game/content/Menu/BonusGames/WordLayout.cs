@@ -37,6 +37,7 @@ public static class WordLayout
             Name = "Prize", FontSize = 40f, Color = Theme.Ink, ShadowAlpha = 0f, Fill = Insets.Zero,
         };
         readonly MenuButtonView wheel, find;
+        readonly BoxView row;
         WordManager? word;
         public WordManager Word => word!;
 
@@ -48,7 +49,7 @@ public static class WordLayout
             Buttons.Children.Add(wheel);
             Buttons.Children.Add(find);
 
-            var row = new BoxView
+            row = new BoxView
             {
                 Name = "Word", Color = Theme.BonusWell, Radius = 26f, ShadowDepth = 0f, ShadowColor = new Color(0f, 0f, 0f, 0f),
                 Anchor = new Vector2(0.5f, 0.5f), Position = new Vector2(0f, 108f), Size = new Vector2(LetterSpacing * BonusTables.LetterSlots + 28f, 124f),
@@ -118,6 +119,7 @@ public static class WordLayout
             w.letters = Array.ConvertAll(letters, l => (Label?)l.Label);
             w.letterBoxes = Array.ConvertAll(boxes, b => (RectTransform?)b.Rect);
             w.letterSpacing = LetterSpacing;
+            w.wordRow = row.Rect;
             w.cards = Array.ConvertAll(cards, c => (GameObject?)c.GameObject);
             w.tickets = Tickets.Label;
             w.label = Comment.Label;
