@@ -101,6 +101,23 @@ public static class BonusPlay
         else MenuPopups.RefreshOpenTickets();
     }
 
+    /// <summary>A prize as one stored text ("type:amount:car:id"), for a round paid for and not yet finished.</summary>
+    public static string Encode(PrizeItem item)
+        => ((int)item.prizeType).ToString(Inv) + ":" + item.prize.ToString(Inv) + ":" + item.car + ":" + item.id.ToString(Inv);
+
+    /// <summary>The prize <see cref="Encode"/> stored; null for a text that is not one, or a prize that means nothing.</summary>
+    public static PrizeItem? Decode(string? text)
+    {
+        var parts = (text ?? "").Split(':');
+        if (parts.Length != 4
+            || !int.TryParse(parts[0], NumberStyles.Integer, Inv, out int type) || !Enum.IsDefined((PrizeTypes)type)
+            || !int.TryParse(parts[1], NumberStyles.Integer, Inv, out int amount)
+            || !int.TryParse(parts[3], NumberStyles.Integer, Inv, out int id))
+            return null;
+        var item = new PrizeItem { id = id, prizeType = (PrizeTypes)type, prize = amount, car = parts[2], percent = 1 };
+        return IsWellFormed(item) ? item : null;
+    }
+
     /// <summary>Grants and shows the prize through the prize popup (made bare when the scene has none, so nothing won is lost).</summary>
     public static void ShowPrize(PrizeItem item)
     {

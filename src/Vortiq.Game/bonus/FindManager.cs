@@ -16,6 +16,8 @@ public class FindManager : Behaviour
     public const int PrizesInPlay = 4;
     /// <summary>Reveals of one prize that win it.</summary>
     public const int RevealsToWin = 3;
+    /// <summary>A game paid for and not finished: its prizes in play and what each tile shows, so it goes on after a restart.</summary>
+    public const string SavedGameKey = "FindGame";
 
     /// <summary>One prize in play and how often it has come up in this game.</summary>
     public sealed class SessionPrize
@@ -105,13 +107,77 @@ public class FindManager : Behaviour
         BonusPlay.ReportBadEntries("Find game", prizeItems);
         if (prizeObjs.Length < PrizesInPlay * (RevealsToWin - 1) + 1)
             Debug.LogWarning("Find game: " + prizeObjs.Length.ToString(Inv) + " tiles cannot always finish a game");
-        Init();
+        LayOut();
+        Restore();
     }
+
+    // Stored as "prize;prize;…|tile,tile,…": each prize as BonusPlay.Encode writes it, each tile as the
+    // place of the prize it shows, or -1 while covered.
+    readonly int[] tileShows = new int[64];
+
+    void Save()
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < sessionPrizes.Count; i++) sb.Append(i > 0 ? ";" : "").Append(BonusPlay.Encode(sessionPrizes[i].item));
+        sb.Append('|');
+        for (int i = 0; i < prizeObjs.Length && i < tileShows.Length; i++) sb.Append(i > 0 ? "," : "").Append(tileShows[i].ToString(Inv));
+        UserPrefs.SetString(SavedGameKey, sb.ToString());
+    }
+
+    /// <summary>Takes up the game the last launch paid for; a stored text that does not fit this board is dropped.</summary>
+    void Restore()
+    {
+        string saved = UserPrefs.GetString(SavedGameKey, "");
+        if (saved.Length == 0) return;
+        var halves = saved.Split('|');
+        var items = new List<PrizeItem>();
+        bool ok = halves.Length == 2;
+        if (ok)
+            foreach (var part in halves[0].Split(';'))
+            {
+                if (BonusPlay.Decode(part) is { } item) items.Add(item);
+                else ok = false;
+            }
+        var tiles = ok ? halves[1].Split(',') : Array.Empty<string>();
+        ok = ok && items.Count > 0 && tiles.Length == prizeObjs.Length && tiles.Length <= tileShows.Length;
+        var shows = new int[tiles.Length];
+        for (int i = 0; ok && i < tiles.Length; i++)
+            ok = int.TryParse(tiles[i], NumberStyles.Integer, Inv, out shows[i]) && shows[i] >= -1 && shows[i] < items.Count;
+        if (!ok)
+        {
+            UserPrefs.DeleteKey(SavedGameKey);
+            Debug.LogWarning("Find game: the stored game does not fit this board; a new game is laid out");
+            return;
+        }
+        sessionPrizes.Clear();
+        foreach (var item in items) sessionPrizes.Add(new SessionPrize(item));
+        gameReady = true;
+        for (int i = 0; i < shows.Length; i++)
+        {
+            if (shows[i] < 0) continue;
+            revealTile = i;
+            Reveal(i, shows[i]);
+        }
+        revealTile = -1;
+        ShowInPlay();
+        for (int k = 0; k < sessionPrizes.Count; k++)
+            if (sessionPrizes[k].count >= RevealsToWin) owedWinner = k; // paid when the popup opens
+        Debug.Log("Find game: went on with the game the last launch paid for");
+    }
+
+    int owedWinner = -1;
 
     /// <summary>Lays out a new game: four prizes drawn, every tile covered, nothing paid yet.</summary>
     public void Init()
     {
+        UserPrefs.DeleteKey(SavedGameKey);
+        LayOut();
+    }
+
+    void LayOut()
+    {
         gameReady = false;
+        Array.Fill(tileShows, -1);
         sessionPrizes.Clear();
         foreach (var p in ChooseWinningPiece(PrizesInPlay)) sessionPrizes.Add(new SessionPrize(p));
         if (sessionPrizes.Count == 0 && !reportedEmpty)
@@ -215,6 +281,7 @@ public class FindManager : Behaviour
             }
             if (!BonusPlay.TakeTicket()) return;
             gameReady = true;
+            Save(); // with the ticket, in the same frame
         }
         reveal = StartCoroutine(Reveal(tile));
     }
@@ -243,23 +310,32 @@ public class FindManager : Behaviour
         SoundManager.ins.PlayFromPool(AudioType.BONUS);
         int k = Vortiq.Engine.Random.Range(0, sessionPrizes.Count);
         var won = sessionPrizes[k];
-        var t = prizeObjs[revealTile]!.transform;
-        var prize = t.Find("Prize");
+        Reveal(revealTile, k);
+        Save();
+        ShowInPlay();
+        if (won.count >= RevealsToWin) { winner = k; return; }
+        EndReveal();
+    }
+
+    /// <summary>Shows prize <paramref name="k"/> on the tile and counts it.</summary>
+    void Reveal(int tile, int k)
+    {
+        var won = sessionPrizes[k];
+        if (tile < tileShows.Length) tileShows[tile] = k;
+        var t = prizeObjs[tile]?.transform;
+        var prize = t?.Find("Prize");
         if (prize is not null)
         {
             if (colors.Length > 0 && prize.gameObject.GetComponent<Graphic>() is { } g) g.color = colors[k % colors.Length];
             if (prize.Find("value")?.gameObject.GetComponent<Label>() is { } value) value.text = BonusPlay.ValueText(won.item);
             prize.gameObject.SetActive(true);
         }
-        if (Spin(revealTile) is { } spin)
+        if (Spin(tile) is { } spin)
         {
             spin.localRotation = Quaternion.identity;
             if (spin.gameObject.GetComponent<Image>() is { } img && bigWheel is not null) img.sprite = bigWheel;
         }
         won.count++;
-        ShowInPlay();
-        if (won.count >= RevealsToWin) { winner = k; return; }
-        EndReveal();
     }
 
     void GrantWinner()
@@ -314,6 +390,12 @@ public class FindManager : Behaviour
         RefreshTickets();
         popupState = true;
         WheelManager.Open(this, anim ??= GetComponent<Animator>());
+        if (owedWinner >= 0 && !rotating)
+        {
+            winner = owedWinner;
+            owedWinner = -1;
+            GrantWinner();
+        }
     }
 
     public void Close()

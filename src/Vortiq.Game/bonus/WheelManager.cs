@@ -16,6 +16,8 @@ public class WheelManager : Behaviour
     /// <summary>Seconds a spin lasts before any speed-up.</summary>
     public const float SpinSeconds = 10f;
     public const int gamePrice = BonusPlay.GamePrice;
+    /// <summary>The prize of a spin under way, stored with its ticket and cleared when it is granted.</summary>
+    public const string PendingPrizeKey = "WheelPendingPrize";
 
     /// <summary>The reel's slots in order (scene content).</summary>
     public PrizeItem[] prizeItems = Array.Empty<PrizeItem>();
@@ -45,6 +47,8 @@ public class WheelManager : Behaviour
 
     Animator? anim;
     bool built;
+    /// <summary>A spin the last launch paid for and never finished; granted when the popup opens.</summary>
+    PrizeItem? owed;
     PopupHook? hook;
     Transform?[] slots = Array.Empty<Transform?>();
 
@@ -93,6 +97,16 @@ public class WheelManager : Behaviour
         if (built) return;
         built = true;
         BonusPlay.ReportBadEntries("Wheel", prizeItems);
+        string pending = UserPrefs.GetString(PendingPrizeKey, "");
+        if (pending.Length > 0)
+        {
+            owed = BonusPlay.Decode(pending);
+            if (owed is null)
+            {
+                UserPrefs.DeleteKey(PendingPrizeKey);
+                Debug.LogWarning("Wheel: the stored spin names no prize; dropped");
+            }
+        }
         if (itemObj is null || listParent is null)
         {
             Debug.LogWarning("Wheel: no slot template or reel; the reel stays empty");
@@ -146,6 +160,13 @@ public class WheelManager : Behaviour
         SetButtons(!rotating);
         popupState = true;
         Open(this, anim ??= GetComponent<Animator>());
+        if (owed is { } prize && !rotating)
+        {
+            owed = null;
+            UserPrefs.DeleteKey(PendingPrizeKey);
+            Debug.Log("Wheel: granting the spin the last launch did not finish");
+            BonusPlay.ShowPrize(prize);
+        }
     }
 
     public void Close()
@@ -184,6 +205,8 @@ public class WheelManager : Behaviour
         wheelTime = Time.time;
         spinSpeed = SpinSeconds;
         currentPrize = ChooseWinningPiece();
+        // Stored with the ticket (same frame): a spin the application never finishes is granted later.
+        UserPrefs.SetString(PendingPrizeKey, BonusPlay.Encode(prizeItems[currentPrize]));
         int n = prizeItems.Length;
         float r = Vortiq.Engine.Random.Range(-90f, 90f);
         finalPos = r + (currentPrize + n + n * 0.5f) * SlotWidth;
@@ -226,6 +249,7 @@ public class WheelManager : Behaviour
     {
         rotating = false;
         SetButtons(true);
+        UserPrefs.DeleteKey(PendingPrizeKey);
         // Granted even if the popup went away meanwhile: the ticket was paid for this prize.
         if (currentPrize >= 0 && currentPrize < prizeItems.Length) BonusPlay.ShowPrize(prizeItems[currentPrize]);
     }

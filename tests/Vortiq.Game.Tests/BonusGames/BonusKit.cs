@@ -12,15 +12,32 @@ public sealed class BonusKit : IDisposable
     public readonly List<PrizeItem> prizes = new();
 
     public HeadlessHost host => kit.host;
-    public Canvas canvas => kit.canvas;
+    /// <summary>The menu canvas (a new one after <see cref="Relaunch"/>).</summary>
+    public Canvas canvas { get; private set; }
 
     public BonusKit(int tickets = 5)
     {
         kit = new Popups.PopupKit();
+        canvas = kit.canvas;
+        Furnish();
+        MainManager.playerTicket = tickets;
+        host.Frame();
+    }
+
+    void Furnish()
+    {
         MessageBoxLayout.Build(canvas.transform);
         new GameObject("PrizeBox").AddComponent<PrizeBox>();
         PrizeBox.prizeShown += prizes.Add;
-        MainManager.playerTicket = tickets;
+    }
+
+    /// <summary>Ends the application where it stands (the store keeps what was written) and starts it again with a fresh canvas.</summary>
+    public void Relaunch()
+    {
+        kit.game.Restart();
+        Runtime.Reset(); // nothing of the last launch lives on but the store
+        canvas = UIFactory.CreateCanvas("MenuCanvas");
+        Furnish();
         host.Frame();
     }
 
@@ -33,6 +50,9 @@ public sealed class BonusKit : IDisposable
         host.Frame();
         return popup;
     }
+
+    /// <summary>Presses a button by object name on the current canvas; false when it is hidden.</summary>
+    public bool Click(string name) => canvas.transform.FindDeep(name) is { } t && EventSystem.Click(t.gameObject);
 
     /// <summary>The last message asked for, if it is still on screen.</summary>
     public string? Question => MessageBox.popupState ? MessageBox.text : null;

@@ -78,7 +78,8 @@ public class BonusPopupTests
     public void WithoutAPrizePopupAPrizeIsStillGrantedOnce()
     {
         using var b = new BonusKit();
-        Vortiq.Engine.Object.DestroyImmediate(PrizeBox.ins!.gameObject);
+        // Also any box an earlier game left in the accessor's cache.
+        while (PrizeBox.ins is { } box) Vortiq.Engine.Object.DestroyImmediate(box.gameObject);
         int coins = MainManager.playerCoin;
         BonusPlay.ShowPrize(PrizeItem.Coins(0, 300, 1));
         Assert.Equal(coins + 300, MainManager.playerCoin);

@@ -26,7 +26,7 @@ public class FindTests
             Assert.True(next >= 0, "a game must end by its last tile");
             var before = find.sessionPrizes.Select(p => p.count).ToArray();
             int uncovered = find.prizeObjs.Length - Covered(find);
-            Assert.True(b.kit.Click("tile" + next));
+            Assert.True(b.Click("tile" + next));
             tiles++;
             b.Until(() => !find.rotating, 3f);
             if (find.gamesFinished != games) break;
@@ -83,18 +83,18 @@ public class FindTests
     public void TapsOnAnUncoveredTileOrDuringAReveal()
     {
         using var b = Open(out var find, 1);
-        b.kit.Click("tile4");
+        b.Click("tile4");
         Assert.True(find.rotating);
         b.kit.sounds.Clear();
-        b.kit.Click("tile4");
-        b.kit.Click("tile5");
+        b.Click("tile4");
+        b.Click("tile5");
         find.BtnPrize(6);
         Assert.Empty(b.kit.sounds);
         b.Until(() => !find.rotating, 2f);
         Assert.True(find.IsUncovered(4));
         Assert.False(find.IsUncovered(5) || find.IsUncovered(6));
         var shown = find.prizeObjs[4]!.transform.Find("Prize/value")!.gameObject.GetComponent<Label>()!.text;
-        b.kit.Click("tile4");
+        b.Click("tile4");
         Assert.False(find.rotating);
         Assert.Equal(shown, find.prizeObjs[4]!.transform.Find("Prize/value")!.gameObject.GetComponent<Label>()!.text);
         Assert.Equal(8, Covered(find));
@@ -104,11 +104,11 @@ public class FindTests
     public void ClosingMidGameAndComingBackGoesOnWithoutANewTicket()
     {
         using var b = Open(out var find, 1);
-        b.kit.Click("tile0");
+        b.Click("tile0");
         find.Close(); // ignored while the tile turns
         Assert.True(find.popupState);
         b.Until(() => !find.rotating, 2f);
-        b.kit.Click("tile1");
+        b.Click("tile1");
         b.Until(() => !find.rotating, 2f);
         var counts = find.sessionPrizes.Select(p => p.count).ToArray();
 
@@ -125,9 +125,55 @@ public class FindTests
         Assert.Single(b.prizes);
 
         // The next game asks for a new ticket.
-        b.kit.Click("tile0");
+        b.Click("tile0");
         Assert.False(find.rotating);
         Assert.Equal(Lang.Get("NotEnoughTickets"), b.Question?.Replace("\n", "\\n"));
+    }
+
+    static string Shows(FindManager f, int tile) => f.prizeObjs[tile]!.transform.Find("Prize/value")!.gameObject.GetComponent<Label>()!.text;
+
+    [Fact]
+    public void AGamePaidForGoesOnAfterARestart()
+    {
+        using var b = Open(out var find, 1);
+        find.BtnPrize(3);
+        b.Until(() => !find.rotating, 2f);
+        find.BtnPrize(7);
+        b.Until(() => !find.rotating, 2f);
+        var inPlay = find.sessionPrizes.Select(p => (p.item.id, p.count)).ToArray();
+        var shown = new[] { Shows(find, 3), Shows(find, 7) };
+
+        b.Relaunch();
+        var again = b.Find();
+        Assert.True(again.gameReady);
+        Assert.Equal(inPlay, again.sessionPrizes.Select(p => (p.item.id, p.count)));
+        Assert.True(again.IsUncovered(3) && again.IsUncovered(7));
+        Assert.Equal(7, Covered(again));
+        Assert.Equal(shown, new[] { Shows(again, 3), Shows(again, 7) });
+        Assert.Equal(0, MainManager.playerTicket);
+        again.Show();
+        b.kit.Settle();
+        PlayOut(b, again);
+        Assert.Single(b.prizes);
+
+        b.Relaunch(); // the finished game is not taken up again
+        Assert.False(b.Find().gameReady);
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("0:100::1|0,0")]
+    [InlineData("0:100::1;1:2::2|0,-1,-1,-1,-1,-1,-1,-1,5")]
+    public void AStoredGameThatDoesNotFitIsDroppedForANewOne(string stored)
+    {
+        using var b = new BonusKit(tickets: 0);
+        UserPrefs.SetString(FindManager.SavedGameKey, stored);
+        var find = b.Find();
+        Assert.False(find.gameReady);
+        Assert.Equal(find.prizeObjs.Length, Covered(find));
+        Assert.Equal(4, find.sessionPrizes.Count);
+        Assert.True(b.host.Logged("the stored game does not fit"));
+        Assert.Equal("", UserPrefs.GetString(FindManager.SavedGameKey));
     }
 
     [Fact]
@@ -188,7 +234,7 @@ public class FindTests
     public void ATableWithNothingToWinTakesNoTicket(PrizeItem[] table)
     {
         using var b = Open(out var find, 2, table);
-        b.kit.Click("tile0");
+        b.Click("tile0");
         b.host.RunSeconds(2f);
         Assert.Equal(2, MainManager.playerTicket);
         Assert.False(find.gameReady || find.rotating);

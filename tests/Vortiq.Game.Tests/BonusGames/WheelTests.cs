@@ -13,7 +13,7 @@ public class WheelTests
         var wheel = b.Wheel();
         wheel.Show();
         b.kit.Settle();
-        Assert.True(b.kit.Click("BtnRotate"));
+        Assert.True(b.Click("BtnRotate"));
         Assert.False(wheel.rotating);
         Assert.Equal(0, MainManager.playerTicket);
         var asked = MessageBox.requested[^1];
@@ -36,7 +36,7 @@ public class WheelTests
         wheel.Show();
         b.kit.Settle();
         int coins = MainManager.playerCoin;
-        Assert.True(b.kit.Click("BtnRotate"));
+        Assert.True(b.Click("BtnRotate"));
         Assert.True(wheel.rotating);
         Assert.Equal(0, MainManager.playerTicket);
         Assert.Equal("<color=#5bac2f>®</color>0", wheel.tickets!.text);
@@ -100,7 +100,7 @@ public class WheelTests
         float before = wheel.progress;
         Assert.Equal(0.3f, before, 2);
         b.kit.sounds.Clear();
-        Assert.True(b.kit.Click("BtnQuickly"));
+        Assert.True(b.Click("BtnQuickly"));
         Assert.Equal(2f * before, wheel.progress, 4);
         Assert.Equal(5f, wheel.spinSpeed);
         b.host.RunSeconds(1f);
@@ -118,7 +118,7 @@ public class WheelTests
         b.kit.Settle();
         wheel.BtnRotate();
         b.host.Frame();
-        b.kit.Click("BtnClose");
+        b.Click("BtnClose");
         wheel.Close();
         Assert.True(MenuPopups.BackTopmost());
         Assert.True(wheel.popupState);
@@ -189,6 +189,32 @@ public class WheelTests
         var wheel = b.Wheel(new[] { PrizeItem.Car(0, "NoSuchCar", 90), PrizeItem.Coins(1, 100, 10), PrizeItem.Coins(2, 200, 0), PrizeItem.Coins(3, 300, 0) });
         Assert.Equal(1, b.kit.game.WarningCount("Wheel: 1 prize entries name no vehicle"));
         for (int i = 0; i < 100; i++) Assert.Equal(1, wheel.ChooseWinningPiece());
+    }
+
+    [Fact]
+    public void ASpinTheApplicationNeverFinishedIsGrantedWhenTheWheelOpensAgain()
+    {
+        using var b = new BonusKit(tickets: 1);
+        var wheel = b.Wheel();
+        wheel.Show();
+        wheel.BtnRotate();
+        var drawn = wheel.prizeItems[wheel.currentPrize];
+        b.host.RunSeconds(2f);
+        b.Relaunch();
+
+        Assert.Equal(0, MainManager.playerTicket);
+        var again = b.Wheel();
+        Assert.Empty(b.prizes);
+        again.Show();
+        var won = Assert.Single(b.prizes);
+        Assert.Equal((drawn.prizeType, drawn.prize, drawn.car), (won.prizeType, won.prize, won.car));
+        again.Close();
+        b.kit.Settle();
+        again.Show();
+        Assert.Single(b.prizes);
+        b.Relaunch();
+        b.Wheel().Show();
+        Assert.Empty(b.prizes.Skip(1));
     }
 
     [Fact]

@@ -35,10 +35,10 @@ public class WordTests
     {
         using var b = Open(out var word, 1, new[] { "ROUTE", "CAB" });
         Deal(word, 2, "T");
-        Assert.True(b.kit.Click("card2"));
+        Assert.True(b.Click("card2"));
         Assert.Equal(0, MainManager.playerTicket);
         Assert.True(word.cardSelecting);
-        b.kit.Click("card4"); // ignored while the pick runs
+        b.Click("card4"); // ignored while the pick runs
         word.BtnCard(1);
         Assert.Equal(2, word.currentCard);
         Assert.Null(b.Question);
@@ -49,7 +49,7 @@ public class WordTests
         Assert.Equal(WordManager.Unlit, word.letters[0]!.color);
         Assert.Equal(new[] { "R", "O", "U", "T", "E", "", "", "" }, Slots(word));
 
-        b.kit.Click("card0");
+        b.Click("card0");
         Assert.Equal(Lang.Get("NotEnoughTickets"), b.Question?.Replace("\n", "\\n"));
         Assert.False(word.gameReady);
         Assert.Empty(b.prizes);
@@ -109,7 +109,7 @@ public class WordTests
         while (word.busy)
         {
             phasesSeen[word.cardSelecting ? 0 : word.cardRotating ? 1 : 2] = true;
-            b.kit.Click("BtnClose");
+            b.Click("BtnClose");
             Assert.True(MenuPopups.BackTopmost());
             Assert.True(word.popupState);
             b.host.Frame();
