@@ -82,6 +82,19 @@ public class WheelTests
     }
 
     [Fact]
+    public void TheBuiltInReelOffersCoinsTicketsAndVehiclesAndStaysWinnableWithEveryVehicleOwned()
+    {
+        using var b = new BonusKit();
+        var wheel = b.Wheel();
+        var table = wheel.prizeItems;
+        Assert.True(table.Count(p => p.prizeType == PrizeTypes.FreeCar && BonusPlay.IsWellFormed(p)) >= 2);
+        Assert.Contains(table, p => p.prizeType == PrizeTypes.Coin && p.percent > 0);
+        Assert.Contains(table, p => p.prizeType == PrizeTypes.Ticket && p.percent > 0);
+        foreach (var p in table.Where(p => p.prizeType == PrizeTypes.FreeCar)) BonusKit.OwnCar(p.car);
+        for (int i = 0; i < 500; i++) Assert.NotEqual(PrizeTypes.FreeCar, table[wheel.ChooseWinningPiece()].prizeType);
+    }
+
+    [Fact]
     public void EqualEntriesLandOnTheFirstOfThem()
     {
         using var b = new BonusKit();
