@@ -47,10 +47,9 @@ public static class BonusPlay
     /// <summary>An entry a draw may land on now: well formed, with a positive weight, not an owned vehicle.</summary>
     public static bool CanWin(PrizeItem? item) => item is not null && item.percent > 0 && IsWellFormed(item) && !IsOwnedCar(item);
 
-    /// <summary>Logs, once per table, the entries no draw will ever give (a bad scene table).</summary>
+    /// <summary>Logs, once per table, the entries no draw will ever give (a bad scene table); an empty table is reported when a round cannot be drawn.</summary>
     public static void ReportBadEntries(string game, PrizeItem?[] table)
     {
-        if (table.Length == 0) { Debug.LogWarning(game + ": the prize table is empty; the game cannot be played"); return; }
         int bad = 0;
         foreach (var p in table) if (!IsWellFormed(p)) bad++;
         if (bad > 0) Debug.LogWarning(game + ": " + bad.ToString(Inv) + " prize entries name no vehicle or no amount; they are never drawn");

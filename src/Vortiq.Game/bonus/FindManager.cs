@@ -274,11 +274,7 @@ public class FindManager : Behaviour
         SoundManager.ins.PlayFromPool(AudioType.UI_BUTTON);
         if (!gameReady)
         {
-            if (sessionPrizes.Count == 0)
-            {
-                Debug.LogWarning("Find game: nothing to win; no ticket taken");
-                return;
-            }
+            if (sessionPrizes.Count == 0) return; // reported when the game was laid out
             if (!BonusPlay.TakeTicket()) return;
             gameReady = true;
             Save(); // with the ticket, in the same frame

@@ -49,6 +49,7 @@ public class WheelManager : Behaviour
     bool built;
     /// <summary>A spin the last launch paid for and never finished; granted when the popup opens.</summary>
     PrizeItem? owed;
+    bool reportedNothing;
     PopupHook? hook;
     Transform?[] slots = Array.Empty<Transform?>();
 
@@ -190,7 +191,8 @@ public class WheelManager : Behaviour
         Build();
         if (!CanDraw())
         {
-            Debug.LogWarning("Wheel: no prize on the reel can be won; no spin");
+            if (!reportedNothing) Debug.LogWarning("Wheel: no prize on the reel can be won; no spin");
+            reportedNothing = true;
             return;
         }
         if (!BonusPlay.TakeTicket()) return;

@@ -263,11 +263,7 @@ public class WordManager : Behaviour
         Initialise();
         SoundManager.ins.PlayFromPool(AudioType.UI_BUTTON);
         string letter = CardLetter(index);
-        if (letter.Length == 0)
-        {
-            Debug.LogWarning("Word game: the card holds no letter; no ticket taken");
-            return;
-        }
+        if (letter.Length == 0) return; // no word to play: reported when the list was read
         if (!BonusPlay.TakeTicket()) return;
         // Stored with the ticket (same frame): the letter is not lost if the pick never finishes.
         UserPrefs.SetString(PendingLetterKey, FlagKey(word, letter));

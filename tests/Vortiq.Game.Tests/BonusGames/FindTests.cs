@@ -236,6 +236,7 @@ public class FindTests
         using var b = Open(out var find, 2, table);
         b.Click("tile0");
         b.host.RunSeconds(2f);
+        b.Click("tile1");
         Assert.Equal(2, MainManager.playerTicket);
         Assert.False(find.gameReady || find.rotating);
         Assert.Empty(b.prizes);

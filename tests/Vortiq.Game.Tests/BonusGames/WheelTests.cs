@@ -188,10 +188,11 @@ public class WheelTests
         b.kit.Settle();
         wheel.BtnRotate();
         b.host.RunSeconds(1f);
+        b.Click("BtnRotate");
         Assert.False(wheel.rotating);
         Assert.Equal(3, MainManager.playerTicket);
         Assert.Empty(b.prizes);
-        Assert.True(b.host.Logged("Wheel: no prize on the reel can be won"));
+        Assert.Equal(1, b.kit.game.WarningCount("Wheel: no prize on the reel can be won"));
         Assert.Equal(-1, wheel.ChooseWinningPiece());
     }
 

@@ -221,6 +221,7 @@ public class WordTests
         using var b = Open(out var word, 2, words);
         word.BtnCard(0);
         b.host.RunSeconds(1f);
+        b.Click("card3");
         Assert.Equal(2, MainManager.playerTicket);
         Assert.False(word.gameReady);
         Assert.Equal(1, b.kit.game.WarningCount("Word game: no word to play"));
