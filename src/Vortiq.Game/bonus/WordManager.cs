@@ -440,7 +440,13 @@ public class WordManager : Behaviour
             SoundManager.ins.FadeOutMusic();
             SoundManager.ins.PlayFromPool(AudioType.UI_BUTTON);
         }
-        if (!gameReady) InitWord(); // the language may have changed since
+        if (!gameReady)
+        {
+            // The language may have changed since: then the word did, and the cards are dealt from it.
+            string before = word;
+            InitWord();
+            if (!string.Equals(before, word, StringComparison.Ordinal)) InitCards();
+        }
         if (label is not null) label.text = BonusPlay.PriceComment("CompleteWordComment");
         RefreshTickets();
         popupState = true;

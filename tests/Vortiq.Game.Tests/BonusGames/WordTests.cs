@@ -206,6 +206,14 @@ public class WordTests
         Assert.Equal(list.Length, list.Distinct().Count());
         Assert.All(word.cards, c => Assert.Contains(c!.transform.Find("letter")!.gameObject.GetComponent<Label>()!.text, list[0]));
         Assert.Contains("1 " + Lang.Get("Ticket"), word.label!.text);
+
+        // Switching language between visits deals the cards from the other list's word.
+        word.Close();
+        Terms.SetLanguage(language == Terms.Turkish ? Terms.English : Terms.Turkish);
+        word.Show();
+        var other = language == Terms.Turkish ? BonusTables.EnglishWords : BonusTables.TurkishWords;
+        Assert.Equal(other[0], word.currentText);
+        Assert.All(word.cards, c => Assert.Contains(c!.transform.Find("letter")!.gameObject.GetComponent<Label>()!.text, other[0]));
     }
 
     public static TheoryData<string[]> Unplayable => new()
