@@ -383,6 +383,7 @@ public class FindManager : Behaviour
             SoundManager.ins.PlayFromPool(AudioType.UI_BUTTON);
         }
         if (label is not null) label.text = BonusPlay.PriceComment("FindWinComment");
+        ShowInPlay(); // in the language in use
         RefreshTickets();
         popupState = true;
         WheelManager.Open(this, anim ??= GetComponent<Animator>());

@@ -151,6 +151,9 @@ public class WheelManager : Behaviour
     public void Show()
     {
         Build();
+        // The vehicle slots' text follows the language, which may have changed since the reel was built.
+        for (int i = 0; i < prizeObjs.Count && i < prizeItems.Length; i++)
+            if (prizeItems[i] is { } item) Fill(prizeObjs[i], item);
         if (!popupState)
         {
             SoundManager.ins.FadeOutMusic();

@@ -171,6 +171,18 @@ public class WheelTests
         Assert.Equal(new[] { -410f, -205f, 0f, 205f }, wheel.prizeObjs.Select(o => o.transform.localPosition.x));
     }
 
+    [Fact]
+    public void TheVehicleSlotsFollowTheLanguage()
+    {
+        using var b = new BonusKit();
+        Vortiq.Game.Content.Terms.RegisterAll();
+        var wheel = b.Wheel();
+        int car = Array.FindIndex(wheel.prizeItems, p => p.prizeType == PrizeTypes.FreeCar);
+        Vortiq.Game.Content.Terms.SetLanguage(Vortiq.Game.Content.Terms.Turkish);
+        wheel.Show();
+        Assert.Equal(Vortiq.Game.Content.Terms.TurkishTerms["FreeCar"], wheel.prizeObjs[car].transform.Find("value")!.gameObject.GetComponent<Label>()!.text);
+    }
+
     public static TheoryData<PrizeItem[]> Unwinnable => new()
     {
         Array.Empty<PrizeItem>(),
