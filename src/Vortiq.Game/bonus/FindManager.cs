@@ -59,6 +59,10 @@ public class FindManager : Behaviour
     float spinAngle;
     Coroutine? reveal, autoRound;
     readonly List<int> drawIds = new();
+    /// <summary>What each tile shows: the place of its prize among those in play, or −1 while covered.</summary>
+    readonly int[] tileShows = new int[64];
+    /// <summary>A restored game already won (the last launch ended before paying it); paid when the popup opens.</summary>
+    int owedWinner = -1;
     bool reportedEmpty;
 
     /// <summary>Games won since the popup was made.</summary>
@@ -113,8 +117,6 @@ public class FindManager : Behaviour
 
     // Stored as "prize;prize;…|tile,tile,…": each prize as BonusPlay.Encode writes it, each tile as the
     // place of the prize it shows, or -1 while covered.
-    readonly int[] tileShows = new int[64];
-
     void Save()
     {
         var sb = new System.Text.StringBuilder();
@@ -153,19 +155,12 @@ public class FindManager : Behaviour
         foreach (var item in items) sessionPrizes.Add(new SessionPrize(item));
         gameReady = true;
         for (int i = 0; i < shows.Length; i++)
-        {
-            if (shows[i] < 0) continue;
-            revealTile = i;
-            Reveal(i, shows[i]);
-        }
-        revealTile = -1;
+            if (shows[i] >= 0) Reveal(i, shows[i]);
         ShowInPlay();
         for (int k = 0; k < sessionPrizes.Count; k++)
             if (sessionPrizes[k].count >= RevealsToWin) owedWinner = k; // paid when the popup opens
         Debug.Log("Find game: went on with the game the last launch paid for");
     }
-
-    int owedWinner = -1;
 
     /// <summary>Lays out a new game: four prizes drawn, every tile covered, nothing paid yet.</summary>
     public void Init()
