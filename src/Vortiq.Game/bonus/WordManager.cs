@@ -284,7 +284,7 @@ public class WordManager : Behaviour
     {
         if (!busy) return;
         var card = currentCard >= 0 && currentCard < cards.Length ? cards[currentCard] : null;
-        if (card is null) { InitCards(); return; }
+        if (card is null) { FinishPick(); return; } // the card went away: the pick still counts
         float dt = Time.deltaTime;
         if (cardSelecting) Select(card, Math.Clamp(dt * 5f, 0f, 1f));
         else if (cardRotating) Flip(card, Math.Clamp(dt * 5f, 0f, 1f));
@@ -356,7 +356,7 @@ public class WordManager : Behaviour
             }
             letterT.gameObject.SetActive(false);
         }
-        RecordLetter(letter);
+        RecordLetter();
         yield return oneSecond;
         flight = null;
         PayIfComplete();
@@ -396,11 +396,13 @@ public class WordManager : Behaviour
         return dist <= step;
     }
 
-    void RecordLetter(string letter)
+    /// <summary>Sets the flag the paid pick stored with its ticket and lights it.</summary>
+    void RecordLetter()
     {
         if (letterRecorded) return;
         letterRecorded = true;
-        if (letter.Length > 0) UserPrefs.SetBool(FlagKey(word, letter), true);
+        string flag = UserPrefs.GetString(PendingLetterKey, "");
+        if (flag.Length > 0) UserPrefs.SetBool(flag, true);
         UserPrefs.DeleteKey(PendingLetterKey);
         InitWord();
     }
@@ -424,7 +426,7 @@ public class WordManager : Behaviour
         {
             var card = currentCard >= 0 && currentCard < cards.Length ? cards[currentCard] : null;
             card?.transform.Find("letter")?.gameObject.SetActive(false);
-            RecordLetter(CardLetter(currentCard));
+            RecordLetter();
         }
         PayIfComplete();
         InitCards();
