@@ -56,7 +56,10 @@ public static class MenuContent
             StatsLayout.Build(root);
             BonusGamesLayout.Build(root);
             DailyBonusLayout.Build(root);
-            // The bonus games go here, under the prize popup that announces what they pay.
+            // The bonus games under the prize popup that announces what they pay.
+            WheelLayout.Build(root);
+            WordLayout.Build(root);
+            FindLayout.Build(root);
             PrizeBoxLayout.Build(root);
             ExitBoxLayout.Build(root);
             ContinueLayout.Build(root);

@@ -15,9 +15,6 @@ public static partial class Terms
         ["Claim"] = "Claim",
         ["DailyBonusHint"] = "Come back every day for bigger prizes!",
         ["BonusGamesHint"] = "One ticket a game. Good luck!",
-        ["WheelGame"] = "Wheel",
-        ["WordGame"] = "Word",
-        ["FindGame"] = "Find",
 
         // ---- continue
         ["ContinueTitle"] = "Continue?",
@@ -178,5 +175,12 @@ public static partial class Terms
         ["GameDataOldVersion"] = "This save comes from an older version of the game and cannot be loaded.",
         ["GameLoaded"] = "Saved game loaded!",
         ["ResetMessage"] = "The game will now close.\\nStart it again to play on.",
+
+        // ---- bonus games
+        ["LuckyWheel"] = "Lucky Wheel",
+        ["WordGame"] = "Word Game",
+        ["FindGame"] = "Find Three",
+        ["Spin"] = "Spin",
+        ["Faster"] = "Faster",
     };
 }

@@ -13,7 +13,7 @@ public static partial class Terms
 
         // Prize popup, daily bonus and the bonus-game hub.
         "YouWon", "DriveIt", "FreeCar", "Claim", "Day", "Done", "Ticket", "DailyBonusHint", "BonusGamesHint",
-        "WheelGame", "WordGame", "FindGame",
+        "WordGame", "FindGame",
 
         // Mission title templates ("mission" and the mission type number) and the mission screens.
         "mission1", "mission3", "mission4", "mission5", "mission6", "mission7", "mission9",
@@ -51,5 +51,9 @@ public static partial class Terms
 
         // The continue offer and its shortage question.
         "ContinueTitle", "ContinueText", "NotEnoughTickets",
+
+        // Bonus games: the wheel, the word game and the find game.
+        "WheelComment", "CompleteWordComment", "FindWinComment",
+        "LuckyWheel", "Spin", "Faster",
     };
 }

@@ -15,9 +15,6 @@ public static partial class Terms
         ["Claim"] = "Al",
         ["DailyBonusHint"] = "Her gün gel, ödüller büyüsün!",
         ["BonusGamesHint"] = "Her oyun bir bilet. Bol şans!",
-        ["WheelGame"] = "Çark",
-        ["WordGame"] = "Kelime",
-        ["FindGame"] = "Bul",
 
         // ---- continue
         ["ContinueTitle"] = "Devam edelim mi?",
@@ -178,5 +175,12 @@ public static partial class Terms
         ["GameDataOldVersion"] = "Bu kayıt oyunun eski bir sürümünden ve yüklenemiyor.",
         ["GameLoaded"] = "Kayıtlı oyun yüklendi!",
         ["ResetMessage"] = "Oyun şimdi kapanacak.\\nDevam etmek için yeniden başlat.",
+
+        // ---- bonus games
+        ["LuckyWheel"] = "Şans Çarkı",
+        ["WordGame"] = "Kelime Oyunu",
+        ["FindGame"] = "Üçünü Bul",
+        ["Spin"] = "Çevir",
+        ["Faster"] = "Hızlı",
     };
 }

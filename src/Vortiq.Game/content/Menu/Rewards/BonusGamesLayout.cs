@@ -34,7 +34,7 @@ public static class BonusGamesLayout
             Fill = Insets.Zero;
             cards =
             [
-                new GameCardView("BtnBonusWheel", "WheelGame", Theme.Orange, Theme.OrangeDark, -310f, () => Hub.BtnBonusWeel(), WheelEmblem()),
+                new GameCardView("BtnBonusWheel", "LuckyWheel", Theme.Orange, Theme.OrangeDark, -310f, () => Hub.BtnBonusWeel(), WheelEmblem()),
                 new GameCardView("BtnBonusWord", "WordGame", Theme.Blue, Theme.BlueDark, 0f, () => Hub.BtnBonusWord(), WordEmblem()),
                 new GameCardView("BtnBonusFind", "FindGame", Theme.Purple, Theme.PurpleDark, 310f, () => Hub.BtnBonusFind(), FindEmblem()),
             ];
