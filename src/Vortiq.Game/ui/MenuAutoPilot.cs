@@ -115,7 +115,8 @@ public sealed class MenuAutoPilot : Behaviour
     /// <summary>Looks a game gets to start its round before the pilot gives up on it.</summary>
     const int GameTries = 5;
     int gameTurn, tries;
-    bool bonusPlayed, gameOpened;
+    // A loop ends with its bonus game: the first visit home drives at once, each later one plays a game first.
+    bool bonusPlayed = true, gameOpened;
 
     /// <summary>One step of the rewards on the home page; false when there is nothing to do there.</summary>
     bool Rewards(MenuManager menu)

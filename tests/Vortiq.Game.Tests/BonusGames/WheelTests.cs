@@ -137,6 +137,8 @@ public class WheelTests
         Assert.True(wheel.popupState);
         Assert.True(BonusKit.Shown(wheel));
         b.Until(() => !wheel.rotating, 12f);
+        // The prize it landed on is announced over the wheel, so the back key closes that first.
+        if (PrizeBox.ins!.popupState) Assert.True(MenuPopups.BackTopmost());
         Assert.True(MenuPopups.BackTopmost());
         Assert.False(wheel.popupState);
     }

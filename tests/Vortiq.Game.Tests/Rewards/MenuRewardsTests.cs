@@ -88,8 +88,9 @@ public class MenuRewardsTests
         // The bonus is claimable today: its date was reached.
         DailyBonus.nextBonusDate = DailyBonus.Now.Date;
         var pilot = f.menu.gameObject.AddComponent<MenuAutoPilot>();
-        pilot.lookSeconds = 0.3f;
-        f.menu.ChangePage(Pages.Home);
+        pilot.lookSeconds = pilot.gameOverSeconds = 0.3f;
+        // A loop's bonus game comes on the way home from a run.
+        f.menu.ChangePage(Pages.GameOver);
         int tickets = MainManager.playerTicket;
 
         for (int i = 0; i < 40 && rounds == 0; i++) f.host.RunSeconds(0.3f);
