@@ -31,7 +31,10 @@ public sealed record GameOptions : LaunchOptions
 
     /// <summary>The names <c>--popup</c> takes, in usage order.</summary>
     public static readonly IReadOnlyList<string> PopupNames =
-        ["DailyBonus", "BonusGames", "Wheel", "Word", "Find", "Prize", "Missions", "Stats", "Exit", "MessageBox"];
+        [
+            "DailyBonus", "BonusGames", "Wheel", "Word", "Find", "Prize", "Missions", "Stats", "Exit", "MessageBox",
+            "Store", "StoreCoins", "StoreTickets", "StoreFree", "Continue", "NetworkBanner",
+        ];
 
     /// <summary>Farthest <c>--clock-offset</c> moves the clock, either way.</summary>
     public const int MaxClockOffsetDays = 3650;

@@ -37,6 +37,9 @@ public sealed class LaunchPopup : Behaviour
                 if (PrizeBox.ins is not { } prize) return false;
                 prize.Show(PrizeBox.SamplePrize);
                 return true;
+            case "Store" or "StoreCoins": return MenuPopups.Show(MenuPopup.StoreManager, (int)ListTypes.Coin);
+            case "StoreTickets": return MenuPopups.Show(MenuPopup.StoreManager, (int)ListTypes.Ticket);
+            case "StoreFree": return MenuPopups.Show(MenuPopup.StoreManager, (int)ListTypes.Free);
             case "MessageBox":
                 MessageBox.Show(MenuText.Get("NotEnoughTickets"), MessageBoxTypes.YesNo, AlertTypes.Warning);
                 return true;
@@ -51,6 +54,8 @@ public sealed class LaunchPopup : Behaviour
             "Missions" => MenuPopup.MissionsUIController,
             "Stats" => MenuPopup.StatsManager,
             "Exit" => MenuPopup.ExitBox,
+            "Continue" => MenuPopup.ContinueBox,
+            "NetworkBanner" => MenuPopup.NetworkBanner,
             _ => null,
         };
         return slot is { } s && MenuPopups.Show(s);

@@ -63,6 +63,7 @@ public static class MenuContent
             PrizeBoxLayout.Build(root);
             ExitBoxLayout.Build(root);
             ContinueLayout.Build(root);
+            NetworkBannerLayout.Build(root);
             MessageBoxLayout.Build(root);
 
             HideAll(menu);
