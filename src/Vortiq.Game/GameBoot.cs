@@ -19,7 +19,7 @@ public static class GameBoot
     /// <summary>
     /// Runs after the platform store has loaded and before the first scene: fresh game statics over
     /// the stored profile, the signed store behind the protected values, the term tables in the
-    /// stored language, and the launch options.
+    /// stored language, the launch options, and the remote settings.
     /// </summary>
     public static void Start(LaunchOptions launch)
     {
@@ -29,6 +29,8 @@ public static class GameBoot
         MainManager.secureValues = new SecureStoreValues(SecureStore.Default);
         Terms.RegisterAll();
         GameContent.PrewarmSounds();
+        // Lives across scene loads from here on; its sync runs while the splash shows.
+        OnlineSettings.Create();
         if (options.autoplay)
         {
             var auto = AutoPlayer.Attach();

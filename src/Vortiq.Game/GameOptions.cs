@@ -24,6 +24,8 @@ public sealed record GameOptions : LaunchOptions
     public int? level { get; init; }
     /// <summary>Menu page to open once the menu is up (a page name the game knows); null opens the home page.</summary>
     public string? page { get; init; }
+    /// <summary>The remote-settings endpoint for this launch (over the environment's); null leaves it to the environment.</summary>
+    public string? settingsUrl { get; init; }
 
     // No static fields here: the game reads current in frames, and a first touch must not build anything.
 
@@ -63,6 +65,12 @@ public sealed record GameOptions : LaunchOptions
                 if (!EnumNames<Pages>.TryParse(v, out _))
                     return $"--page wants one of {string.Join(", ", Enum.GetNames<Pages>())}, got '{v}'";
                 o = Game(o) with { page = v };
+                return null;
+            }),
+            LaunchOption.Value("--settings-url", "URL", static (ref LaunchOptions o, string v) =>
+            {
+                if (GameSettings.Endpoint(v) is null) return $"--settings-url wants an http or https address, got '{v}'";
+                o = Game(o) with { settingsUrl = v };
                 return null;
             }),
         ];

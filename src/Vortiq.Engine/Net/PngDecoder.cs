@@ -1,158 +1,123 @@
 using System.Buffers.Binary;
-using System.IO.Compression;
+using StbImageSharp;
 
 namespace Vortiq.Engine;
 
 /// <summary>
-/// Decodes the PNGs the game downloads (offer icons, banners): 8 bits per sample, greyscale,
-/// grey with alpha, RGB, RGBA or palette, not interlaced. Anything else is refused with a reason.
+/// Decodes the images the game downloads (offer icons, banners): PNG and JPEG, through StbImageSharp,
+/// always to 8-bit RGBA with rows top to bottom. Downloads are untrusted, so the byte size is checked
+/// before anything is read and the dimensions in the header before any pixels are allocated; a PNG's
+/// chunk checksums are verified too, since the decoder itself skips them and would show a damaged
+/// download as noise. Anything refused comes back with a reason.
 /// </summary>
 public static class PngDecoder
 {
     /// <summary>Larger images are refused before anything is allocated for them.</summary>
     public static int maxPixels = 4096 * 4096;
+    /// <summary>Encoded images longer than this are refused unread.</summary>
+    public static int maxBytes = 8 * 1024 * 1024;
 
     static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
 
+    /// <summary>Decoded pixels: <paramref name="width"/> × <paramref name="height"/>, the first row at the top.</summary>
     public readonly record struct Image(int width, int height, Color32[] pixels);
 
-    public static bool TryDecode(ReadOnlySpan<byte> png, out Image image, out string error)
+    /// <summary>Decodes a PNG or JPEG; false with <paramref name="error"/> set when it is refused or damaged.</summary>
+    public static bool TryDecode(ReadOnlySpan<byte> data, out Image image, out string error)
+        => TryDecode(data, maxPixels, out image, out error);
+
+    /// <summary>As <see cref="TryDecode(ReadOnlySpan{byte}, out Image, out string)"/>, with a pixel limit of the caller's (never above <see cref="maxPixels"/>).</summary>
+    public static bool TryDecode(ReadOnlySpan<byte> data, int pixelLimit, out Image image, out string error)
     {
         image = default;
-        try { return Decode(png, out image, out error); }
-        catch (Exception e) when (e is InvalidDataException or IOException)
+        long limit = Math.Min(pixelLimit, maxPixels);
+        if (data.Length > maxBytes) { error = $"image of {data.Length} bytes is over the limit of {maxBytes}"; return false; }
+        bool png = data.Length >= 8 && data[..8].SequenceEqual(Signature);
+        bool jpeg = data.Length >= 3 && data[0] == 0xFF && data[1] == 0xD8 && data[2] == 0xFF;
+        if (!png && !jpeg) { error = "not a PNG or JPEG image"; return false; }
+        int pngWidth = 0, pngHeight = 0;
+        if (png && !ChunksIntact(data, out pngWidth, out pngHeight, out error)) return false;
+        // The PNG header is read here because the decoder's own header reader refuses very large
+        // sizes without saying why.
+        if (png && !SizeAllowed(pngWidth, pngHeight, limit, out error)) return false;
+
+        byte[] copy = data.ToArray();
+        try
         {
-            error = "PNG data is damaged: " + e.Message;
+            ImageInfo? info;
+            using (var header = new MemoryStream(copy, writable: false)) info = ImageInfo.FromStream(header);
+            if (info is not { } i) { error = (png ? "PNG" : "JPEG") + " header is malformed"; return false; }
+            if (!SizeAllowed(i.Width, i.Height, limit, out error)) return false;
+            var result = ImageResult.FromMemory(copy, ColorComponents.RedGreenBlueAlpha);
+            if (result.Width != i.Width || result.Height != i.Height || result.Data is null || result.Data.Length < i.Width * i.Height * 4)
+            {
+                error = "image data does not match its header";
+                return false;
+            }
+            var pixels = new Color32[result.Width * result.Height];
+            var rgba = result.Data;
+            for (int p = 0, b = 0; p < pixels.Length; p++, b += 4)
+                pixels[p] = new Color32(rgba[b], rgba[b + 1], rgba[b + 2], rgba[b + 3]);
+            image = new Image(result.Width, result.Height, pixels);
+            error = "";
+            return true;
+        }
+        // The decoder reports damage with plain exceptions of several types; none of them may escape
+        // a download.
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            error = "image data is damaged: " + e.Message;
             return false;
         }
     }
 
-    public static Texture2D? DecodeTexture(ReadOnlySpan<byte> png, out string error)
+    /// <summary>Decodes into a new texture, or null with <paramref name="error"/> set.</summary>
+    public static Texture2D? DecodeTexture(ReadOnlySpan<byte> data, out string error)
     {
-        if (!TryDecode(png, out var img, out error)) return null;
+        if (!TryDecode(data, out var img, out error)) return null;
         var tex = new Texture2D(img.width, img.height);
         img.pixels.CopyTo(tex.pixels, 0);
         return tex;
     }
 
-    static bool Decode(ReadOnlySpan<byte> png, out Image image, out string error)
+    static bool SizeAllowed(long width, long height, long limit, out string error)
     {
-        image = default;
-        if (png.Length < 8 || !png[..8].SequenceEqual(Signature)) { error = "not a PNG image"; return false; }
-        int pos = 8;
-        int width = 0, height = 0, colorType = -1;
-        byte[]? palette = null; // RGBA per entry
-        int paletteCount = 0;
-        int keyR = -1, keyG = -1, keyB = -1; // tRNS colour key for grey/RGB
-        using var idat = new MemoryStream();
-        bool seenHeader = false, seenEnd = false;
+        if (width <= 0 || height <= 0 || width * height > limit)
+        {
+            error = $"image size {width}x{height} is out of range";
+            return false;
+        }
+        error = "";
+        return true;
+    }
 
-        while (!seenEnd)
+    /// <summary>
+    /// Walks a PNG's chunks up to IEND: each must fit the data and match its checksum, and the first
+    /// must be the 13-byte header, whose size is handed back.
+    /// </summary>
+    static bool ChunksIntact(ReadOnlySpan<byte> png, out int width, out int height, out string error)
+    {
+        width = height = 0;
+        int pos = 8;
+        while (true)
         {
             if (pos + 12 > png.Length) { error = "PNG data is truncated"; return false; }
             uint len = BinaryPrimitives.ReadUInt32BigEndian(png[pos..]);
             if (len > int.MaxValue || pos + 12 + (long)len > png.Length) { error = "PNG data is truncated"; return false; }
-            var type = png.Slice(pos + 4, 4);
-            var body = png.Slice(pos + 8, (int)len);
             uint crc = BinaryPrimitives.ReadUInt32BigEndian(png[(pos + 8 + (int)len)..]);
             if (Crc32(png.Slice(pos + 4, 4 + (int)len)) != crc) { error = "PNG chunk checksum mismatch"; return false; }
+            var type = png.Slice(pos + 4, 4);
+            if (pos == 8)
+            {
+                if (!type.SequenceEqual("IHDR"u8) || len != 13) { error = "PNG does not start with a header"; return false; }
+                // Kept as unsigned: a size past int's range must read as out of range, not negative.
+                width = (int)Math.Min(BinaryPrimitives.ReadUInt32BigEndian(png[(pos + 8)..]), int.MaxValue);
+                height = (int)Math.Min(BinaryPrimitives.ReadUInt32BigEndian(png[(pos + 12)..]), int.MaxValue);
+            }
+            bool end = type.SequenceEqual("IEND"u8);
             pos += 12 + (int)len;
-
-            if (!seenHeader && !type.SequenceEqual("IHDR"u8)) { error = "PNG does not start with a header"; return false; }
-            if (type.SequenceEqual("IHDR"u8))
-            {
-                if (len != 13) { error = "PNG header is malformed"; return false; }
-                seenHeader = true;
-                uint w = BinaryPrimitives.ReadUInt32BigEndian(body), h = BinaryPrimitives.ReadUInt32BigEndian(body[4..]);
-                int depth = body[8];
-                colorType = body[9];
-                if (body[10] != 0 || body[11] != 0) { error = "PNG compression or filter method unknown"; return false; }
-                if (body[12] != 0) { error = "interlaced PNG is not supported"; return false; }
-                if (depth != 8) { error = $"PNG bit depth {depth} is not supported (8 only)"; return false; }
-                if (colorType is not (0 or 2 or 3 or 4 or 6)) { error = $"PNG colour type {colorType} is unknown"; return false; }
-                if (w == 0 || h == 0 || (ulong)w * h > (ulong)maxPixels) { error = $"PNG size {w}x{h} is out of range"; return false; }
-                width = (int)w;
-                height = (int)h;
-            }
-            else if (type.SequenceEqual("PLTE"u8))
-            {
-                if (len % 3 != 0 || len / 3 > 256) { error = "PNG palette is malformed"; return false; }
-                paletteCount = (int)len / 3;
-                palette = new byte[256 * 4];
-                for (int i = 0; i < paletteCount; i++)
-                {
-                    palette[i * 4] = body[i * 3];
-                    palette[i * 4 + 1] = body[i * 3 + 1];
-                    palette[i * 4 + 2] = body[i * 3 + 2];
-                    palette[i * 4 + 3] = 255;
-                }
-            }
-            else if (type.SequenceEqual("tRNS"u8))
-            {
-                if (colorType == 3 && palette is not null)
-                {
-                    for (int i = 0; i < body.Length && i < paletteCount; i++) palette[i * 4 + 3] = body[i];
-                }
-                else if (colorType == 0 && len == 2) keyR = keyG = keyB = BinaryPrimitives.ReadUInt16BigEndian(body);
-                else if (colorType == 2 && len == 6)
-                {
-                    keyR = BinaryPrimitives.ReadUInt16BigEndian(body);
-                    keyG = BinaryPrimitives.ReadUInt16BigEndian(body[2..]);
-                    keyB = BinaryPrimitives.ReadUInt16BigEndian(body[4..]);
-                }
-            }
-            else if (type.SequenceEqual("IDAT"u8)) idat.Write(body);
-            else if (type.SequenceEqual("IEND"u8)) seenEnd = true;
-            else if ((type[0] & 0x20) == 0) { error = $"PNG has an unknown critical chunk"; return false; }
+            if (end) { error = ""; return true; }
         }
-        if (colorType == 3 && palette is null) { error = "PNG palette is missing"; return false; }
-
-        int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
-        int stride = width * channels;
-        long rawSize = (long)(stride + 1) * height;
-        var raw = new byte[rawSize];
-        idat.Position = 0;
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress))
-        {
-            int got = 0;
-            while (got < raw.Length)
-            {
-                int n = z.Read(raw, got, raw.Length - got);
-                if (n == 0) break;
-                got += n;
-            }
-            if (got < raw.Length) { error = "PNG image data is truncated"; return false; }
-        }
-
-        var pixels = new Color32[width * height];
-        var prev = new byte[stride];
-        var cur = new byte[stride];
-        for (int y = 0; y < height; y++)
-        {
-            int rowStart = y * (stride + 1);
-            int filter = raw[rowStart];
-            raw.AsSpan(rowStart + 1, stride).CopyTo(cur);
-            if (!Unfilter(filter, cur, prev, channels)) { error = $"PNG row filter {filter} is unknown"; return false; }
-            int o = y * width;
-            for (int x = 0; x < width; x++)
-            {
-                int i = x * channels;
-                pixels[o + x] = colorType switch
-                {
-                    0 => new Color32(cur[i], cur[i], cur[i], cur[i] == keyR ? (byte)0 : (byte)255),
-                    4 => new Color32(cur[i], cur[i], cur[i], cur[i + 1]),
-                    2 => new Color32(cur[i], cur[i + 1], cur[i + 2], cur[i] == keyR && cur[i + 1] == keyG && cur[i + 2] == keyB ? (byte)0 : (byte)255),
-                    6 => new Color32(cur[i], cur[i + 1], cur[i + 2], cur[i + 3]),
-                    _ => cur[i] < paletteCount
-                        ? new Color32(palette![cur[i] * 4], palette[cur[i] * 4 + 1], palette[cur[i] * 4 + 2], palette[cur[i] * 4 + 3])
-                        : new Color32(0, 0, 0, 255),
-                };
-            }
-            (prev, cur) = (cur, prev);
-        }
-        image = new Image(width, height, pixels);
-        error = "";
-        return true;
     }
 
     static readonly uint[] crcTable = MakeCrcTable();
@@ -174,31 +139,5 @@ public static class PngDecoder
         uint c = 0xFFFFFFFFu;
         foreach (byte b in data) c = crcTable[(c ^ b) & 0xFF] ^ (c >> 8);
         return c ^ 0xFFFFFFFFu;
-    }
-
-    static bool Unfilter(int filter, Span<byte> cur, ReadOnlySpan<byte> prev, int bpp)
-    {
-        switch (filter)
-        {
-            case 0: return true;
-            case 1:
-                for (int i = bpp; i < cur.Length; i++) cur[i] += cur[i - bpp];
-                return true;
-            case 2:
-                for (int i = 0; i < cur.Length; i++) cur[i] += prev[i];
-                return true;
-            case 3:
-                for (int i = 0; i < cur.Length; i++) cur[i] += (byte)(((i >= bpp ? cur[i - bpp] : 0) + prev[i]) >> 1);
-                return true;
-            case 4:
-                for (int i = 0; i < cur.Length; i++)
-                {
-                    int a = i >= bpp ? cur[i - bpp] : 0, b = prev[i], c = i >= bpp ? prev[i - bpp] : 0;
-                    int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-                    cur[i] += (byte)(pa <= pb && pa <= pc ? a : pb <= pc ? b : c);
-                }
-                return true;
-            default: return false;
-        }
     }
 }

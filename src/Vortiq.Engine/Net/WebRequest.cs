@@ -23,6 +23,8 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
     public readonly string method;
     public float timeout = defaultTimeout;
     public long maxResponseBytes = defaultMaxResponseBytes;
+    /// <summary>For <see cref="GetTexture"/>: images with more pixels are refused before they are decoded.</summary>
+    public int maxImagePixels = PngDecoder.maxPixels;
 
     readonly byte[]? body;
     readonly string? contentType;
@@ -56,7 +58,7 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
 
     public static WebRequest Get(string url) => new(url, "GET", null, null, false);
     public static WebRequest Post(string url, WWWForm form) => new(url, "POST", form?.data ?? [], WWWForm.ContentType, false);
-    /// <summary>A GET whose body is decoded as a PNG into <see cref="texture"/>.</summary>
+    /// <summary>A GET whose body is decoded (PNG or JPEG) into <see cref="texture"/>.</summary>
     public static WebRequest GetTexture(string url) => new(url, "GET", null, null, true);
 
     /// <summary>Starts the request (once) and returns it for yielding.</summary>
@@ -72,8 +74,8 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
         }
         cancel = new CancellationTokenSource();
         var token = cancel.Token;
-        var snapshot = (timeout, maxResponseBytes);
-        _ = Task.Run(() => RunAsync(snapshot.timeout, snapshot.maxResponseBytes, token));
+        var snapshot = (timeout, maxResponseBytes, maxImagePixels);
+        _ = Task.Run(() => RunAsync(snapshot.timeout, snapshot.maxResponseBytes, snapshot.maxImagePixels, token));
         return this;
     }
 
@@ -140,7 +142,7 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
         return c;
     }
 
-    async Task RunAsync(float timeoutSeconds, long limit, CancellationToken token)
+    async Task RunAsync(float timeoutSeconds, long limit, int pixelLimit, CancellationToken token)
     {
         var o = new Outcome();
         try
@@ -175,7 +177,7 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
             }
             if (decodeTexture)
             {
-                if (!PngDecoder.TryDecode(data, out var img, out string why))
+                if (!PngDecoder.TryDecode(data, pixelLimit, out var img, out string why))
                 {
                     Fail(o, WebRequestResult.DataProcessingError, why);
                     return;

@@ -30,13 +30,31 @@ public static class GameSettings
         return DefaultPrefsScramble;
     }
 
-    public static string SettingsUrl()
+    /// <summary>The endpoint's path; an address given without a path gets it.</summary>
+    public const string SyncPath = "/vortiq/sync.php";
+
+    /// <summary>The endpoint in use: the configured one, else <see cref="DefaultSettingsUrl"/>.</summary>
+    public static string SettingsUrl() => ConfiguredSettingsUrl() ?? DefaultSettingsUrl;
+
+    /// <summary>
+    /// The endpoint this launch was pointed at: <c>--settings-url</c> first, then
+    /// <see cref="SettingsUrlVariable"/>; null when neither names an http or https address.
+    /// </summary>
+    public static string? ConfiguredSettingsUrl()
     {
+        if (GameOptions.current?.settingsUrl is { Length: > 0 } option && Endpoint(option) is { } fromOption) return fromOption;
         string? v = Environment.GetEnvironmentVariable(SettingsUrlVariable);
-        if (string.IsNullOrEmpty(v)) return DefaultSettingsUrl;
-        if (Uri.TryCreate(v, UriKind.Absolute, out var u) && (u.Scheme == "http" || u.Scheme == "https")) return v;
+        if (string.IsNullOrEmpty(v)) return null;
+        if (Endpoint(v) is { } fromVariable) return fromVariable;
         Debug.LogWarning($"{SettingsUrlVariable} is not an http or https address; using the built-in endpoint");
-        return DefaultSettingsUrl;
+        return null;
+    }
+
+    /// <summary>The endpoint an address names: itself, or with <see cref="SyncPath"/> when it has no path; null unless http or https.</summary>
+    public static string? Endpoint(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var u) || (u.Scheme != "http" && u.Scheme != "https") || u.Host.Length == 0) return null;
+        return u.AbsolutePath == "/" && u.Query.Length == 0 ? url.TrimEnd('/') + SyncPath : url;
     }
 
     public static bool IsValidScramble(string? value)

@@ -21,6 +21,8 @@ public static class MainManager
 
     /// <summary>The remote-settings endpoint; a setting (<see cref="GameSettings.SettingsUrl"/>).</summary>
     public static string settingsURL { get; private set; } = GameSettings.DefaultSettingsUrl;
+    /// <summary>Whether this launch was given an endpoint; without one the settings are never requested.</summary>
+    public static bool settingsURLConfigured { get; private set; }
 
     public static int MaxPlayerLevel = 30;
 
@@ -59,7 +61,9 @@ public static class MainManager
         DropCaches();
         MaxPlayerLevel = 30;
         ContinueCount = 0;
-        settingsURL = GameSettings.SettingsUrl();
+        string? endpoint = GameSettings.ConfiguredSettingsUrl();
+        settingsURLConfigured = endpoint is not null;
+        settingsURL = endpoint ?? GameSettings.DefaultSettingsUrl;
         Application.targetFrameRate = 60;
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
         MenuManager.CacheAds();

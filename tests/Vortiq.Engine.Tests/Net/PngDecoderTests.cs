@@ -87,15 +87,45 @@ public class PngDecoderTests
         badCrc[20] ^= 0xFF; // inside IHDR
         return new TheoryData<string, byte[], string>
         {
-            { "16-bit", PngWriter.Write(1, 1, 0, new byte[2], 0, depth: 16), "bit depth 16" },
-            { "interlaced", PngWriter.Write(1, 1, 0, new byte[1], 0, interlace: 1), "interlaced" },
+            { "16-bit rows too short", PngWriter.Write(1, 1, 0, new byte[2], 0, depth: 16), "damaged" },
             { "not a png", "GIF89a......"u8.ToArray(), "not a PNG" },
             { "checksum", badCrc, "checksum" },
             { "truncated", good[..(good.Length - 20)], "truncated" },
             { "empty", Array.Empty<byte>(), "not a PNG" },
             { "huge", Header(100_000, 100_000), "out of range" },
-            { "unknown filter", PngWriter.Write(2, 1, 0, new byte[2], 7), "filter 7" },
+            { "unknown filter", PngWriter.Write(2, 1, 0, new byte[2], 7), "filter" },
+            { "over the byte limit", Padded(good, PngDecoder.maxBytes + 1), "over the limit" },
+            { "jpeg cut short", Jpeg[..40], "JPEG header is malformed" },
         };
+    }
+
+    static byte[] Padded(byte[] png, int length)
+    {
+        var b = new byte[length];
+        png.CopyTo(b, 0);
+        return b;
+    }
+
+    // 4×2 of #2060C0, written by an image tool at full quality.
+    static readonly byte[] Jpeg = Convert.FromBase64String("/9j/4AAQSkZJRgABAQAAAQABAAD/2wBDAAEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQH/2wBDAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQH/wAARCAACAAQDAREAAhEBAxEB/8QAFAABAAAAAAAAAAAAAAAAAAAACf/EABQQAQAAAAAAAAAAAAAAAAAAAAD/xAAUAQEAAAAAAAAAAAAAAAAAAAAJ/8QAFBEBAAAAAAAAAAAAAAAAAAAAAP/aAAwDAQACEQMRAD8AL87Av3//2Q==");
+
+    [Fact]
+    public void DecodesJpegAndInterlacedPng()
+    {
+        Assert.True(PngDecoder.TryDecode(Jpeg, out var jpg, out string error), error);
+        Assert.Equal((4, 2), (jpg.width, jpg.height));
+        foreach (var p in jpg.pixels)
+        {
+            Assert.InRange(p.r, 0x20 - 4, 0x20 + 4);
+            Assert.InRange(p.g, 0x60 - 4, 0x60 + 4);
+            Assert.InRange(p.b, 0xC0 - 4, 0xC0 + 4);
+            Assert.Equal(255, p.a);
+        }
+
+        // One pixel is the same in both layouts, so the writer's plain rows serve.
+        byte[] interlaced = PngWriter.Write(1, 1, 6, new byte[] { 1, 2, 3, 4 }, 0, interlace: 1);
+        Assert.True(PngDecoder.TryDecode(interlaced, out var img, out error), error);
+        Assert.Equal(new Color32(1, 2, 3, 4), img.pixels[0]);
     }
 
     static byte[] Header(int w, int h)
