@@ -57,6 +57,7 @@ public static class MenuContent
             GameHud.BuildTutorial(root, menu);
             RunPages.BuildLoading(root, menu);
 
+            StoreLayout.Build(root, menu);
             MissionsLayout.Build(root);
             StatsLayout.Build(root);
             ExitBoxLayout.Build(root);
