@@ -91,7 +91,7 @@ public partial class StoreManager
                         copy.tag = GameOfferTag;
                         copy.transform.localScale = Vector3.one;
                         SetText(copy, "name", offer.name);
-                        SetText(copy, "url", offer.url);
+                        SetText(copy, "url", LinkHost(offer.url));
                         if (offer.texture is { } tex) SetIcon(Child(copy, "icon"), tex);
                         Place(copy, ref x, ref shown, offer.coins);
                     }
@@ -200,6 +200,9 @@ public partial class StoreManager
         UserPrefs.SetBool(offer.id + "_Started", true);
         Application.OpenURL(offer.url);
     }
+
+    /// <summary>Where a link goes, as the item shows it: the host of a web link (the whole address would not fit), else nothing.</summary>
+    public static string LinkHost(string? url) => IsWebLink(url) ? new Uri(url!).Host : "";
 
     /// <summary>True for an absolute http or https address with a host.</summary>
     public static bool IsWebLink(string? url)
