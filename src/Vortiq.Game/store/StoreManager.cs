@@ -36,6 +36,9 @@ public partial class StoreManager : Behaviour
     /// <summary>One price button per entry of <see cref="ticketPacks"/>.</summary>
     public Button[] packButtons = Array.Empty<Button>();
 
+    /// <summary>Sets the texts made from terms and numbers again (the layout's; run when the store opens).</summary>
+    public Action? refreshTexts;
+
     /// <summary>What the ticket list sells, in list order; a bigger pack costs less per ticket.</summary>
     public TicketPack[] ticketPacks = DefaultTicketPacks();
 
@@ -136,6 +139,8 @@ public partial class StoreManager : Behaviour
         // The video may have become ready (or gone) since the store was last open.
         if (!videoReady) PlatformServices.ads.Load(AdFormat.Rewarded);
         ShowBalance();
+        try { refreshTexts?.Invoke(); }
+        catch (Exception e) { Debug.LogException(e); }
         GoToTab(tab);
     }
 

@@ -230,6 +230,24 @@ public class StorePopupTests
         public event Action<string, int>? Rewarded { add { } remove { } }
     }
 
+    [Fact]
+    public void TextsFollowALanguageChosenAfterTheStoreWasBuilt()
+    {
+        using var kit = new StoreKit();
+        Terms.RegisterAll();
+        Assert.True(Terms.SetLanguage(Terms.Turkish));
+        kit.store.Show(ListTypes.Ticket);
+        kit.Settle();
+        string Text(string path) => kit.store.transform.FindDeep("Lists")!.Find(path)!.gameObject.GetComponent<Label>()!.text;
+        Assert.Equal("1 Bilet", Text("TicketList/Cards/Pack0/Title"));
+        Assert.Equal("10 Bilet", Text("TicketList/Cards/Pack2/Title"));
+        Assert.Equal("%20 İNDİRİM", Text("TicketList/Cards/Pack2/Save/Text"));
+        Assert.Equal(Terms.TurkishTerms["TicketHint"], Text("TicketList/Cards/Pack0/Hint"));
+        Assert.Equal(Terms.TurkishTerms["StoreVideoHint"].Replace("%1", StoreManager.CoinText(StoreManager.VideoCoins)), Text("CoinList/Cards/VideoCard/Hint"));
+        kit.Click(kit.store.tabToggles[2].gameObject);
+        Assert.Equal(Terms.TurkishTerms["RateUs"], Text("FreeList/Scroll/Content/RateUs/Title"));
+    }
+
     [Theory]
     [InlineData("English", 800, 600)]
     [InlineData("Turkish", 800, 600)]

@@ -208,7 +208,7 @@ public static class StoreLayout
         var video = Card(row, "VideoCard", Theme.Purple, Theme.PurpleDark, "StoreVideoTitle");
         RunPages.VideoMark(video.Find("Badge")!);
         At((RectTransform)video.Find("Badge/Video")!, 0.5f, 0.5f, 0f, 0f, 62f, 46f);
-        Hint(video, MenuText.Get("StoreVideoHint").Replace("%1", StoreManager.CoinText(StoreManager.VideoCoins)));
+        Filled(s, Hint(video, ""), static () => MenuText.Get("StoreVideoHint").Replace("%1", StoreManager.CoinText(StoreManager.VideoCoins)));
         var note = Term(video, "NoVideo", "NoVideoYet", 24f, Theme.RedDark, TextAnchor.MiddleCenter, shadowAlpha: 0f);
         At(note, 0.5f, 0f, 0f, 92f, CardSize.x - 30f, 34f);
         s.videoNote = note.gameObject;
@@ -218,13 +218,13 @@ public static class StoreLayout
 
         var free = Card(row, "FreeCard", Theme.Green, Theme.GreenDark, "FreeCoins");
         Glyph(free, "★", 64f);
-        Hint(free, MenuText.Get("StoreFreeHint"));
+        Hint(free, "StoreFreeHint");
         var see = CardButton(free, "BtnSeeFree", Theme.Blue, Theme.BlueDark, s.BtnFreeOffers);
         TermCaption(see, "SeeOffers");
 
         var drive = Card(row, "DriveCard", Theme.Orange, Theme.OrangeDark, "StoreDriveTitle");
         Glyph(drive, MenuManager.CoinMark, 72f);
-        var hint = Hint(drive, MenuText.Get("StoreDriveHint"));
+        var hint = Hint(drive, "StoreDriveHint");
         ((RectTransform)hint.transform).Place(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(CardSize.x - 36f, 150f));
     }
 
@@ -238,8 +238,10 @@ public static class StoreLayout
         {
             var pack = packs[i];
             int index = i;
-            string title = pack.tickets == 1 ? MenuText.Get("OneTicket") : MenuText.Get("TicketsX").Replace("%1", pack.tickets.ToString("n0", CultureInfo.InvariantCulture));
-            var card = Card(row, "Pack" + i, Theme.Yellow, Theme.YellowDark, "", title);
+            var card = Card(row, "Pack" + i, Theme.Yellow, Theme.YellowDark, "", "");
+            Filled(s, card.Find("Title")!.gameObject.GetComponent<Label>()!, () => pack.tickets == 1
+                ? MenuText.Get("OneTicket")
+                : MenuText.Get("TicketsX").Replace("%1", pack.tickets.ToString("n0", CultureInfo.InvariantCulture)));
             Glyph(card, StoreManager.TicketMark, pack.tickets >= 10 ? 84f : pack.tickets >= 3 ? 74f : 64f);
             int save = single > 0 && pack.tickets > 1 ? (int)MathF.Round((1f - pack.price / (float)(pack.tickets * single)) * 100f) : 0;
             if (save > 0)
@@ -247,10 +249,11 @@ public static class StoreLayout
                 var ribbon = Raised(card, "Save", Theme.Red, Theme.RedDark, 18f, 4f);
                 At(ribbon, 1f, 1f, -12f, -14f, 132f, 44f);
                 ribbon.raycastTarget = false;
-                var text = Text(ribbon.transform, "Text", MenuText.Upper(MenuText.Get("SaveX").Replace("%1", save.ToString(CultureInfo.InvariantCulture))), 22f, White, TextAnchor.MiddleCenter, 0.3f);
+                var text = Text(ribbon.transform, "Text", "", 22f, White, TextAnchor.MiddleCenter, 0.3f);
                 text.rectTransform!.Stretch(8f, 4f, 8f, 6f);
+                Filled(s, text, () => MenuText.Upper(MenuText.Get("SaveX").Replace("%1", save.ToString(CultureInfo.InvariantCulture))));
             }
-            Hint(card, MenuText.Get(i == 0 ? "TicketHint" : "TicketPackHint"));
+            Hint(card, i == 0 ? "TicketHint" : "TicketPackHint");
             var buy = CardButton(card, "BtnBuy" + i, Theme.Green, Theme.GreenDark, () => s.BtnBuyTickets(index));
             SetCaption(buy, StoreManager.CoinText(pack.price));
             buttons[i] = buy;
@@ -295,13 +298,23 @@ public static class StoreLayout
         return glyph;
     }
 
-    static ShadowLabel Hint(RectTransform card, string text)
+    /// <summary>A card's soft text under its title: a term, or (empty) a text filled by <see cref="Filled"/>.</summary>
+    static ShadowLabel Hint(RectTransform card, string term)
     {
-        var hint = Text(card, "Hint", text, 25f, Theme.InkSoft, TextAnchor.UpperCenter, 0f);
+        var hint = term.Length == 0
+            ? Text(card, "Hint", "", 25f, Theme.InkSoft, TextAnchor.UpperCenter, 0f)
+            : Term(card, "Hint", term, 25f, Theme.InkSoft, TextAnchor.UpperCenter, shadowAlpha: 0f);
         At(hint, 0.5f, 1f, 0f, -186f, CardSize.x - 36f, 66f);
         hint.minFontSize = 18f;
         hint.raycastTarget = false;
         return hint;
+    }
+
+    /// <summary>A text made from terms and numbers: set now, and again each time the store opens (the language may have changed).</summary>
+    static void Filled(StoreManager s, Label label, Func<string> text)
+    {
+        label.text = text();
+        s.refreshTexts += () => label.text = text();
     }
 
     static Button CardButton(RectTransform card, string name, Color face, Color edge, Action onClick)
