@@ -116,6 +116,7 @@ public partial class StoreManager : Behaviour
         TakeSignInResult();
         if (!popupState) return;
         ShowBalance();
+        if (currentList == ListTypes.Coin && videoReady != shownVideoReady) ShowVideoState();
         if (MessageBox.popupState) return;
         if (Input.GetKeyDown(KeyCode.LeftArrow)) StepTab(-1);
         else if (Input.GetKeyDown(KeyCode.RightArrow)) StepTab(1);
@@ -129,6 +130,12 @@ public partial class StoreManager : Behaviour
     public virtual void Show(ListTypes tab)
     {
         if (!Enum.IsDefined(tab)) tab = ListTypes.Coin;
+        if (popupState)
+        {
+            // Already open (a second way in): only the tab changes.
+            GoToTab(tab);
+            return;
+        }
         PlaySound(AudioType.UI_BUTTON);
         popupState = true;
         if (storeGui != null) storeGui.SetActive(true);
@@ -239,9 +246,12 @@ public partial class StoreManager : Behaviour
     /// <summary>A rewarded video can play now.</summary>
     public static bool videoReady => PlatformServices.ads.IsReady(AdFormat.Rewarded);
 
+    bool shownVideoReady;
+
     void ShowVideoState()
     {
         bool ready = videoReady;
+        shownVideoReady = ready;
         if (videoButton != null)
         {
             videoButton.interactable = ready;

@@ -41,6 +41,11 @@ public class StorePopupTests
         kit.host.Frame();
         Assert.True(kit.store.popupState, way);
         Assert.True(MenuPopups.IsOpen(MenuPopup.StoreManager));
+        // A second way in while it is open only changes the tab.
+        MenuPopups.Show(MenuPopup.StoreManager, (int)ListTypes.Free);
+        kit.host.Frame();
+        AssertOnList(kit, ListTypes.Free);
+        MenuPopups.Show(MenuPopup.StoreManager, (int)expected);
         Assert.True(kit.store.storeGui!.activeInHierarchy);
         AssertOnList(kit, expected);
     }
@@ -207,6 +212,12 @@ public class StorePopupTests
         Assert.Equal(ready ? new[] { (StoreManager.VideoPlacement, -1) } : Array.Empty<(string, int)>(), RewardedVideoStub.requests);
         if (ready) Assert.Equal(WatchAndEarnTypes.MainMenu, kit.m.currentWatchEarnType);
 
+        // A video that becomes ready (or is used up) while the list is open shows at once.
+        ads.ready = !ready;
+        kit.host.Frame();
+        Assert.Equal(!ready, kit.store.videoButton.interactable);
+        Assert.Equal(ready, kit.store.videoNote.activeInHierarchy);
+
         // The coin list's other way to coins leads to the free list.
         Assert.True(kit.Click(kit.store.coinList!.transform.FindDeep("BtnSeeFree")!.gameObject));
         AssertOnList(kit, ListTypes.Free);
@@ -214,6 +225,7 @@ public class StorePopupTests
 
     sealed class ReadyAds(bool ready) : IAdNetwork
     {
+        public bool ready = ready;
         public AdState State(AdFormat format) => ready ? AdState.Ready : AdState.NotLoaded;
         public bool IsReady(AdFormat format) => ready;
         public void Load(AdFormat format) { }
