@@ -242,6 +242,27 @@ public class StorePopupTests
         public event Action<string, int>? Rewarded { add { } remove { } }
     }
 
+    [Theory]
+    [InlineData(ListTypes.Coin)]
+    [InlineData(ListTypes.Ticket)]
+    [InlineData(ListTypes.Free)]
+    public void AnOpenStoreThatNobodyTouchesAllocatesNothingPerFrame(ListTypes tab)
+    {
+        using var kit = new StoreKit(StoreKit.Record("rateUs:250 googleLogin:250", StoreKit.Offer("bus", 300)));
+        PlatformServices.ads = new ReadyAds(false);
+        kit.store.Show(tab);
+        kit.host.RunSeconds(1f);
+        var allocating = new List<string>();
+        for (int f = 0; f < 300; f++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            kit.host.Frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0) allocating.Add($"{f}: {bytes} B");
+        }
+        Assert.True(allocating.Count == 0, "allocating frames: " + string.Join(", ", allocating.Take(12)));
+    }
+
     [Fact]
     public void TextsFollowALanguageChosenAfterTheStoreWasBuilt()
     {
