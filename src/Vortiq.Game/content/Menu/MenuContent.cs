@@ -52,6 +52,7 @@ public static class MenuContent
             Realize(root, new MissionsPageView(menu), new TopBarView(menu), HomeFrame.Back(menu), new PauseView(menu), new GameOverView(menu),
                 new TutorialView(menu), new LoadingView(menu));
 
+            StoreLayout.Build(root, menu);
             MissionsLayout.Build(root);
             StatsLayout.Build(root);
             BonusGamesLayout.Build(root);

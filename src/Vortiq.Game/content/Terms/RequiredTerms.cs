@@ -19,6 +19,13 @@ public static partial class Terms
         "mission1", "mission3", "mission4", "mission5", "mission6", "mission7", "mission9",
         "Missions", "UnlockAtLevel", "LevelXMissions", "collected", "Collect", "x2",
 
+        // Store: tabs, the coin and ticket lists, the free offers and their messages.
+        "Tickets", "FreeTab", "StoreVideoTitle", "StoreVideoHint", "NoVideoYet", "StoreFreeHint", "SeeOffers",
+        "StoreDriveTitle", "StoreDriveHint", "OneTicket", "TicketsX", "SaveX", "TicketHint", "TicketPackHint",
+        "NeedMoreCoins", "RateUs", "RateUsHint", "WatchVideoHint", "GoogleLogin", "GoogleLoginHint", "InviteFriends",
+        "InviteHint", "PlusOne", "PlusOneHint", "GameOfferHint", "NoFreeOfferLeft", "ProcessSuccess", "ProcessFailed",
+        "PleaseWait", "InviteSubject", "InviteText", "EmailSharingFailed",
+
         // Maps, named like the map values.
         "City", "Upstate", "Military", "Airport", "Farm",
 
