@@ -40,6 +40,13 @@ public static class PopupLook
     }
 
     /// <summary>A raised glossy button with a white best-fit caption in its child "Label" (set by code).</summary>
+    public static Button Button(Transform parent, string name, Color color, Color edge, Vector2 size, float fontSize = 40f)
+    {
+        var go = MenuStyle.Node(parent, name).gameObject;
+        ((RectTransform)go.transform).sizeDelta = size;
+        return ButtonOn(go, color, edge, fontSize);
+    }
+
     public static Button ButtonOn(GameObject go, Color color, Color edge, float fontSize = 40f)
     {
         var box = MenuStyle.RaisedOn(go, color, edge, 26f);

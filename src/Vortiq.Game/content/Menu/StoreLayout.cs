@@ -206,7 +206,7 @@ public static class StoreLayout
         var row = CardRow(list);
 
         var video = Card(row, "VideoCard", Theme.Purple, Theme.PurpleDark, "StoreVideoTitle");
-        RunPages.VideoMark(video.Find("Badge")!);
+        VideoMark(video.Find("Badge")!);
         At((RectTransform)video.Find("Badge/Video")!, 0.5f, 0.5f, 0f, 0f, 62f, 46f);
         Filled(s, Hint(video, ""), static () => MenuText.Get("StoreVideoHint").Replace("%1", StoreManager.CoinText(StoreManager.VideoCoins)));
         var note = Term(video, "NoVideo", "NoVideoYet", 24f, Theme.RedDark, TextAnchor.MiddleCenter, shadowAlpha: 0f);
@@ -317,6 +317,17 @@ public static class StoreLayout
         s.refreshTexts += () => label.text = text();
     }
 
+    /// <summary>A small "play" mark: the font has no play glyph, so the triangle is drawn.</summary>
+    static void VideoMark(Transform badge)
+    {
+        var mark = Raised(badge, "Video", Theme.White, new Color(1f, 1f, 1f, 0.4f), 12f, 3f);
+        At(mark, 0f, 0.5f, 22f, 3f, 62f, 46f);
+        mark.raycastTarget = false;
+        var play = UIFactory.CreateImage(mark.transform, "Play", Theme.PurpleDark, PopupLook.PlayTriangle);
+        At(play, 0.5f, 0.5f, 3f, 1f, 24f, 26f);
+        play.raycastTarget = false;
+    }
+
     static Button CardButton(RectTransform card, string name, Color face, Color edge, Action onClick)
     {
         var b = PopupLook.Button(card, name, face, edge, new Vector2(CardSize.x - 70f, 68f), 34f);
@@ -347,7 +358,7 @@ public static class StoreLayout
     {
         FreeItem(content, "RateUs", "RateUs", "RateUsHint", Theme.Yellow, Theme.YellowDark, "★", s.BtnRate);
         FreeItem(content, "WatchVideo", "StoreVideoTitle", "WatchVideoHint", Theme.Purple, Theme.PurpleDark, "", s.BtnVideo);
-        RunPages.VideoMark(content.Find("WatchVideo/Badge")!);
+        VideoMark(content.Find("WatchVideo/Badge")!);
         At((RectTransform)content.Find("WatchVideo/Badge/Video")!, 0.5f, 0.5f, 0f, 0f, 62f, 46f);
         FreeItem(content, "GoogleLogin", "GoogleLogin", "GoogleLoginHint", Theme.Blue, Theme.BlueDark, "", s.BtnGoogleLogin);
         Person(content.Find("GoogleLogin/Badge")!);
