@@ -102,6 +102,8 @@ public class ContinueBoxTests
     {
         using var f = Qualifying(tickets: 1);
         var shop = store ? new FakePopup(MenuPopup.StoreManager) : null;
+        // Without a store: the menu's own one goes, so nothing answers the ticket tab.
+        if (!store && StoreManager.ins is { } built) Engine.Object.Destroy(built.gameObject);
         Crash(f);
         f.host.RunSeconds(1f);
         f.Tap(Yes);
