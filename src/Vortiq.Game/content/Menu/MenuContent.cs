@@ -32,6 +32,8 @@ public static class MenuContent
         if (Vortiq.Engine.Object.FindObjectOfType<SoundManager>(true) is null && Resources.Exists(SoundManagerResource))
             Vortiq.Engine.Object.Instantiate(Resources.Load(SoundManagerResource)!);
         if (MissionsManager.instance is null) new GameObject("MissionsManager").AddComponent<MissionsManager>();
+        // Hands the ad network's and the game service's callbacks to the main thread; survives scene loads.
+        if (!Dispatcher.Exists()) new GameObject("MainThreadExecutor").AddComponent<Dispatcher>();
 
         MenuManager menu;
         using (Runtime.World.Construct())

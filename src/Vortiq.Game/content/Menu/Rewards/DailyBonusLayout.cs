@@ -162,7 +162,7 @@ internal static class RewardViews
     /// <summary>A gold ribbon across a window's top edge with an upper-case term.</summary>
     public static RaisedView Ribbon(string term, float width) => new()
     {
-        Name = "Ribbon", Anchor = new Vector2(0.5f, 1f), Position = new Vector2(0f, 34f), Size = new Vector2(width, 88f), Pivot = new Vector2(0.5f, 1f),
+        Name = "Ribbon", RaycastTarget = false, Style = Theme.Sun, Depth = 6f, Anchor = new Vector2(0.5f, 1f), Position = new Vector2(0f, 34f), Size = new Vector2(width, 88f), Pivot = new Vector2(0.5f, 1f),
         Children = { new TextView { Name = "Title", Term = term, Upper = true, FontSize = Theme.RewardTitleSize, Color = Theme.White, ShadowAlpha = 0.35f, MinFontSize = 20f, Fill = new Insets(20f, 6f, 20f, 10f) } },
     };
 }
