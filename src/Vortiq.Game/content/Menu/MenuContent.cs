@@ -61,6 +61,7 @@ public static class MenuContent
             StatsLayout.Build(root);
             ExitBoxLayout.Build(root);
             ContinueLayout.Build(root);
+            PlayScreensLayout.Build(root);
             MessageBoxLayout.Build(root);
 
             HideAll(menu);
