@@ -45,15 +45,15 @@ public static class PlayScreensLayout
         using var scope = Runtime.World.Construct();
         var view = new ScreenView<LeaderboardsScreen>("PlayLeaderboards", "Leaderboards");
         var maps = new TabView[PlayCatalogue.boards.Length];
-        var tabSize = new Vector2(140f, 56f);
+        var tabSize = new Vector2(128f, 56f);
         for (int i = 0; i < maps.Length; i++)
         {
             int map = i;
             maps[i] = view.Tab("Tab" + (Maps)i, ((Maps)i).ToString(), tabSize, s => s.BtnMap(map));
         }
-        var allTime = view.Tab("TabAllTime", "AllTime", new Vector2(150f, 56f), static s => s.BtnAllTime());
-        var today = view.Tab("TabToday", "Today", new Vector2(150f, 56f), static s => s.BtnToday());
-        view.AddTabs([.. maps, new Panel { Name = "Gap", Size = new Vector2(24f, 56f) }, allTime, today]);
+        var allTime = view.Tab("TabAllTime", "AllTime", new Vector2(136f, 56f), static s => s.BtnAllTime());
+        var today = view.Tab("TabToday", "Today", new Vector2(136f, 56f), static s => s.BtnToday());
+        view.AddTabs([.. maps, new Panel { Name = "Gap", Size = new Vector2(20f, 56f) }, allTime, today]);
         var avatar = new Made<RawImage>(static p =>
         {
             var img = UIFactory.CreateObject("Avatar", p).gameObject.AddComponent<RawImage>();
@@ -131,7 +131,7 @@ public static class PlayScreensLayout
                 Name = "Title", Term = titleTerm, FontSize = Theme.QuestionSize, Color = Theme.Ink, ShadowAlpha = 0f,
                 At = Pin.Top(0f, -22f, 620f, 68f), MinFontSize = 20f,
             };
-            tabs = new HStack { Name = "Tabs", Spacing = 10f, Align = TextAnchor.MiddleCenter, At = Pin.Top(0f, -100f, WindowSize.x - 60f, 60f) };
+            tabs = new HStack { Name = "Tabs", Spacing = 8f, Align = TextAnchor.MiddleCenter, At = Pin.Top(0f, -100f, WindowSize.x - 60f, 60f) };
             content = new VStack
             {
                 Name = "Content", AnchorMin = new Vector2(0f, 1f), AnchorMax = new Vector2(1f, 1f), Pivot = new Vector2(0.5f, 1f), Size = Vector2.zero,
