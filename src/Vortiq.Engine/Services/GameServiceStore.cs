@@ -250,6 +250,7 @@ public sealed class GameServiceStore
         return value;
     }
 
+    /// <summary>Stores a profile value (the player's name, for one).</summary>
     public bool SetProfile(string key, string value)
         => Write("profile", c => Exec(c, "INSERT INTO profile(key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = $value", ("$key", key), ("$value", value ?? "")));
 
@@ -368,9 +369,13 @@ public sealed class GameServiceStore
 
     static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 11 or 26; // SQLITE_CORRUPT, SQLITE_NOTADB
 
+    /// <summary>How often the file was set aside; what a reader cached from it is stale once this changes.</summary>
+    public int resets { get; private set; }
+
     void SetAside(string reason)
     {
         ready = false;
+        resets++;
         SqliteConnection.ClearAllPools();
         string aside = "(left in place)";
         try

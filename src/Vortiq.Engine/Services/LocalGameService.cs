@@ -118,23 +118,49 @@ public sealed class LocalGameService : IGameService
 
     // ---- achievements -------------------------------------------------------------------------
 
-    public bool UnlockAchievement(string id) => Ready("report an achievement") && !string.IsNullOrEmpty(id) && store.UnlockAchievement(id);
+    public bool UnlockAchievement(string id)
+    {
+        if (!Ready("report an achievement") || string.IsNullOrEmpty(id)) return false;
+        // Runs report the same achievements again and again; one already unlocked costs no write.
+        if (Unlocked().Contains(id)) return true;
+        if (!store.UnlockAchievement(id)) return false;
+        unlocked!.Add(id);
+        return true;
+    }
+
+    HashSet<string>? unlocked;
+    int unlockedResets;
+
+    HashSet<string> Unlocked()
+    {
+        if (unlocked is not null && unlockedResets == store.resets) return unlocked;
+        unlockedResets = store.resets;
+        unlocked = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var a in store.GetAchievements()) if (a.unlocked) unlocked.Add(a.id);
+        return unlocked;
+    }
 
     /// <summary>Progress only rises; reaching 100 unlocks. False when not signed in.</summary>
     public bool ReportProgress(string id, double percent)
     {
         if (!Ready("report an achievement") || string.IsNullOrEmpty(id) || double.IsNaN(percent)) return false;
         percent = Math.Clamp(percent, 0.0, 100.0);
-        if (percent >= 100.0) return store.UnlockAchievement(id);
+        if (percent >= 100.0) return UnlockAchievement(id);
         var old = Find(id);
         int total = old?.totalSteps is > 1 ? old.totalSteps : 100;
         int steps = (int)(percent * total / 100.0);
         int have = old?.steps ?? 0;
-        return steps <= have || store.IncrementAchievement(id, steps - have, total);
+        return steps <= have || IncrementAchievement(id, steps - have, total);
     }
 
     public bool IncrementAchievement(string id, int steps, int totalSteps)
-        => Ready("report an achievement") && !string.IsNullOrEmpty(id) && steps > 0 && store.IncrementAchievement(id, steps, totalSteps);
+    {
+        if (!Ready("report an achievement") || string.IsNullOrEmpty(id) || steps <= 0) return false;
+        if (Unlocked().Contains(id)) return true;
+        if (!store.IncrementAchievement(id, steps, totalSteps)) return false;
+        unlocked = null; // it may have reached its total
+        return true;
+    }
 
     public IReadOnlyList<Achievement> GetAchievements() => store.GetAchievements();
 

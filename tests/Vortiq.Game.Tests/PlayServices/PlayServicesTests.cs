@@ -116,6 +116,19 @@ public class PlayServicesTests
         Assert.Equal("", PGS.Instance.GetLocalPlayerInfo().name);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void APlayerWhoSignedInBeforeIsSignedInAgainAtLaunch(bool declined, bool signedIn)
+    {
+        using var p = new PlayFixture();
+        MainManager.rejectedSignIn = declined;
+        Assert.NotNull(PGS.Instance);
+        p.f.host.Frame();
+        Assert.Equal(signedIn, PlayCenter.IsSignedIn());
+        Assert.Equal(signedIn ? new[] { "succeeded" } : Array.Empty<string>(), p.heard);
+    }
+
     [Fact]
     public void ReportsWhileSignedOutAreDroppedQuietlyAndKeptOnceSignedIn()
     {
