@@ -10,7 +10,7 @@ public static partial class Terms
         ["Quests"] = "Quests",
         ["AllTime"] = "All time",
         ["Today"] = "Today",
-        ["NoRunsYet"] = "No runs here yet.\nDrive one and your score shows up!",
+        ["NoRunsYet"] = "No runs here yet. Drive one and your score shows up!",
         ["NoSavedGames"] = "No saved games yet.",
         ["Unlocked"] = "Unlocked",
         ["Locked"] = "Locked",

@@ -10,7 +10,7 @@ public static partial class Terms
         ["Quests"] = "Özel Görevler",
         ["AllTime"] = "Tüm zamanlar",
         ["Today"] = "Bugün",
-        ["NoRunsYet"] = "Burada henüz sürüş yok.\nBir tur at, puanın burada görünsün!",
+        ["NoRunsYet"] = "Burada henüz sürüş yok. Bir tur at, puanın burada görünsün!",
         ["NoSavedGames"] = "Henüz kayıtlı oyun yok.",
         ["Unlocked"] = "Açıldı",
         ["Locked"] = "Kilitli",
