@@ -126,7 +126,6 @@ public class PGS : Singleton<PGS>
     {
         if (service.isSignedIn) { Raise(true); return; }
         int thread = Environment.CurrentManagedThreadId;
-        SetUpQuests();
         service.SignIn(ok =>
         {
             // A service answering on its own thread is heard on the main thread, like every other callback.
