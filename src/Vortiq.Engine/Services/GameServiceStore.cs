@@ -53,7 +53,8 @@ public sealed class GameServiceStore
     {
         this.path = Path.GetFullPath(path);
         this.clock = clock ?? DefaultClock;
-        connectionString = new SqliteConnectionStringBuilder { DataSource = this.path, Mode = SqliteOpenMode.ReadWriteCreate, Cache = SqliteCacheMode.Private }.ToString();
+        // A second copy of the game holding the file may stall a frame briefly, never for the default 30 s.
+        connectionString = new SqliteConnectionStringBuilder { DataSource = this.path, Mode = SqliteOpenMode.ReadWriteCreate, Cache = SqliteCacheMode.Private, DefaultTimeout = 1 }.ToString();
     }
 
     static DateTimeOffset DefaultClock() => new DateTimeOffset(TrustedClock.UtcNow).ToLocalTime();

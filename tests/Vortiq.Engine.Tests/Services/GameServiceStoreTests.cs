@@ -177,6 +177,25 @@ public class GameServiceStoreTests
     }
 
     [Fact]
+    public void AFileHeldByAnotherCopyOfTheGameRefusesTheWriteInsteadOfStallingAndLaterWritesWork()
+    {
+        using var host = new HeadlessHost();
+        string path = DbPath(host);
+        var store = new GameServiceStore(path);
+        store.AddScore("city", "Ada", 1);
+        using (var other = new SqliteConnection("Data Source=" + path + ";Pooling=False"))
+        {
+            other.Open();
+            using var tx = other.BeginTransaction(deferred: false); // holds the write lock
+            Assert.False(store.AddScore("city", "Ada", 2));
+            Assert.Single(store.GetScores("city", LeaderboardSpan.AllTime, 10)); // readers still read
+        }
+        Assert.True(store.AddScore("city", "Ada", 3));
+        Assert.Equal(new long[] { 3, 1 }, store.GetScores("city", LeaderboardSpan.AllTime, 10).Select(e => e.score));
+        lock (host.log) Assert.Single(host.log, l => l.Contains("score could not be stored"));
+    }
+
+    [Fact]
     public void AWriteStoppedMidwayLeavesTheDatabaseAsBeforeOnDiskAndInUse()
     {
         using var host = new HeadlessHost();
