@@ -38,6 +38,9 @@ public interface IGameService
     /// <summary>Raises an achievement's progress (0 to 100; it never falls, 100 unlocks); false when not signed in.</summary>
     bool ReportProgress(string id, double percent);
 
+    /// <summary>Adds steps to an achievement of <paramref name="totalSteps"/> steps; reaching the total unlocks it, once. False when not signed in.</summary>
+    bool IncrementAchievement(string id, int steps, int totalSteps);
+
     /// <summary>The achievements with progress, by id.</summary>
     IReadOnlyList<Achievement> GetAchievements();
 
@@ -46,6 +49,21 @@ public interface IGameService
 
     /// <summary>A leaderboard's best scores, best first.</summary>
     IReadOnlyList<LeaderboardEntry> GetScores(string board);
+
+    /// <summary>A leaderboard's best <paramref name="limit"/> runs of the span, best first.</summary>
+    IReadOnlyList<LeaderboardEntry> GetScores(string board, LeaderboardSpan span, int limit);
+
+    /// <summary>Adds to an event's count (and to the quest milestones that follow it); false when not signed in.</summary>
+    bool IncrementEvent(string id, int steps);
+
+    /// <summary>An event's count so far.</summary>
+    long GetEventCount(string id);
+
+    /// <summary>The quest milestones with their progress.</summary>
+    IReadOnlyList<QuestMilestoneRecord> GetMilestones();
+
+    /// <summary>Claims a completed milestone's reward; true only for the claim that did it.</summary>
+    bool ClaimMilestone(string milestoneId);
 
     /// <summary>Opens the achievements screen (signed in only).</summary>
     void ShowAchievementsUI();

@@ -1,10 +1,12 @@
 using System.Buffers;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
 namespace Vortiq.Engine;
 
-public sealed record Achievement(string id, double percent, bool unlocked, DateTime? unlockedAt);
+/// <summary>An achievement's progress: <paramref name="steps"/> of <paramref name="totalSteps"/> (1 for one that is simply unlocked).</summary>
+public sealed record Achievement(string id, double percent, bool unlocked, DateTime? unlockedAt, int steps = 0, int totalSteps = 1);
 public sealed record LeaderboardEntry(string player, long score, DateTime at);
 public sealed record SavedGameInfo(string name, string description, DateTime modified, long size);
 
@@ -12,19 +14,46 @@ public sealed record SavedGameInfo(string name, string description, DateTime mod
 public enum GameServiceScreen { None, Achievements, Leaderboards, SavedGames }
 
 /// <summary>
-/// The game service of a phone, kept on this machine: a local player signs in, achievements and
-/// leaderboards live as JSON in the data folder, saved games as files. Calls answer at once.
+/// The game service of a phone, kept on this machine: a local player signs in; achievements,
+/// leaderboards, events and quests live in one SQLite database in the data folder
+/// (<see cref="GameServiceStore"/>), saved games as checksummed files beside it. Calls answer at once.
 /// </summary>
 public sealed class LocalGameService : IGameService
 {
+    /// <summary>How many runs <see cref="GetScores(string)"/> lists.</summary>
     public const int LeaderboardSize = 10;
-    readonly string dir, savesDir, achievementsPath, leaderboardsPath;
-    readonly Dictionary<string, Achievement> achievements = new(StringComparer.Ordinal);
-    readonly Dictionary<string, List<LeaderboardEntry>> boards = new(StringComparer.Ordinal);
-    bool loaded;
+    /// <summary>The longest player name kept.</summary>
+    public const int MaxNameLength = 24;
+    const string NameKey = "player_name";
+    static readonly byte[] SaveMagic = "VQSG"u8.ToArray();
+    const byte SaveVersion = 1;
+    const int SaveHeader = 4 + 1 + 32;
 
-    /// <summary>The local player's name; a setting, the account's user name by default.</summary>
-    public string playerName = Environment.UserName;
+    readonly string dir, savesDir;
+    string? explicitName;
+
+    /// <summary>Where achievements, runs, events and quests are kept.</summary>
+    public GameServiceStore store { get; }
+
+    /// <summary>
+    /// The local player's name: the one set here, else the one kept from the first sign-in, else
+    /// the account's user name; always without control characters and at most <see cref="MaxNameLength"/> long.
+    /// </summary>
+    public string playerName
+    {
+        get
+        {
+            if (explicitName is not null) return explicitName;
+            return keptName ??= store.GetProfile(NameKey) is { Length: > 0 } kept ? SanitizeName(kept) : SanitizeName(Environment.UserName);
+        }
+        set
+        {
+            explicitName = SanitizeName(value);
+            store.SetProfile(NameKey, explicitName);
+        }
+    }
+    string? keptName;
+
     /// <summary>False simulates a player who declines to sign in.</summary>
     public bool allowSignIn = true;
 
@@ -36,12 +65,13 @@ public sealed class LocalGameService : IGameService
     public GameServiceScreen screen { get; private set; }
     public string? screenBoard { get; private set; }
 
-    public LocalGameService(string dataDir)
+    /// <param name="dataDir">The data folder; everything goes in its "gameservice" folder.</param>
+    /// <param name="clock">Now, local time with offset (see <see cref="GameServiceStore"/>); the trusted clock by default.</param>
+    public LocalGameService(string dataDir, Func<DateTimeOffset>? clock = null)
     {
         dir = Path.Combine(dataDir, "gameservice");
         savesDir = Path.Combine(dir, "saves");
-        achievementsPath = Path.Combine(dir, "achievements.json");
-        leaderboardsPath = Path.Combine(dir, "leaderboards.json");
+        store = new GameServiceStore(Path.Combine(dir, "gameservice.db"), clock);
     }
 
     static LocalGameService? shared;
@@ -49,59 +79,117 @@ public sealed class LocalGameService : IGameService
     public static LocalGameService Instance => shared is not null && shared.dir == Path.Combine(Application.persistentDataPath, "gameservice") ? shared : shared = new LocalGameService(Application.persistentDataPath);
     internal static void ResetShared() => shared = null;
 
+    /// <summary>A name fit to show and keep: control and format characters dropped, trimmed, cut to <see cref="MaxNameLength"/> (never inside a character pair); "Player" when nothing is left.</summary>
+    public static string SanitizeName(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return "Player";
+        var sb = new StringBuilder(Math.Min(name.Length, MaxNameLength + 1));
+        for (int i = 0; i < name.Length && sb.Length < MaxNameLength * 4; i++)
+        {
+            char c = name[i];
+            if (char.IsControl(c) || char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.Format or System.Globalization.UnicodeCategory.LineSeparator or System.Globalization.UnicodeCategory.ParagraphSeparator) continue;
+            if (char.IsSurrogate(c))
+            {
+                if (char.IsHighSurrogate(c) && i + 1 < name.Length && char.IsLowSurrogate(name[i + 1])) { sb.Append(c).Append(name[++i]); }
+                continue; // a lone half of a pair is dropped
+            }
+            sb.Append(c);
+        }
+        string s = sb.ToString().Trim();
+        if (s.Length > MaxNameLength)
+        {
+            int cut = MaxNameLength;
+            if (char.IsLowSurrogate(s[cut])) cut--;
+            s = s[..cut].TrimEnd();
+        }
+        return s.Length == 0 ? "Player" : s;
+    }
+
     public void SignIn(Action<bool>? done = null)
     {
         isSignedIn = allowSignIn;
         if (!isSignedIn) Debug.Log("Game service: sign-in declined");
+        // The name is settled once, at the first sign-in; later launches keep it.
+        else if (explicitName is null && store.GetProfile(NameKey) is null) store.SetProfile(NameKey, playerName);
         done?.Invoke(isSignedIn);
     }
 
-    public void SignOut() { isSignedIn = false; screen = GameServiceScreen.None; }
+    public void SignOut() { isSignedIn = false; CloseScreen(); }
 
     // ---- achievements -------------------------------------------------------------------------
 
-    public bool UnlockAchievement(string id) => ReportProgress(id, 100.0);
+    public bool UnlockAchievement(string id)
+    {
+        if (!Ready("report an achievement") || string.IsNullOrEmpty(id)) return false;
+        // Runs report the same achievements again and again; one already unlocked costs no write.
+        if (Unlocked().Contains(id)) return true;
+        if (!store.UnlockAchievement(id)) return false;
+        unlocked!.Add(id);
+        return true;
+    }
+
+    HashSet<string>? unlocked;
+    int unlockedResets;
+
+    HashSet<string> Unlocked()
+    {
+        if (unlocked is not null && unlockedResets == store.resets) return unlocked;
+        unlockedResets = store.resets;
+        unlocked = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var a in store.GetAchievements()) if (a.unlocked) unlocked.Add(a.id);
+        return unlocked;
+    }
 
     /// <summary>Progress only rises; reaching 100 unlocks. False when not signed in.</summary>
     public bool ReportProgress(string id, double percent)
     {
         if (!Ready("report an achievement") || string.IsNullOrEmpty(id) || double.IsNaN(percent)) return false;
         percent = Math.Clamp(percent, 0.0, 100.0);
-        achievements.TryGetValue(id, out var old);
-        if (old is not null && (old.unlocked || old.percent >= percent)) return true;
-        bool unlock = percent >= 100.0;
-        achievements[id] = new Achievement(id, percent, unlock, unlock ? DateTime.UtcNow : null);
-        SaveAchievements();
+        if (percent >= 100.0) return UnlockAchievement(id);
+        var old = Find(id);
+        int total = old?.totalSteps is > 1 ? old.totalSteps : 100;
+        int steps = (int)(percent * total / 100.0);
+        int have = old?.steps ?? 0;
+        return steps <= have || IncrementAchievement(id, steps - have, total);
+    }
+
+    public bool IncrementAchievement(string id, int steps, int totalSteps)
+    {
+        if (!Ready("report an achievement") || string.IsNullOrEmpty(id) || steps <= 0) return false;
+        if (Unlocked().Contains(id)) return true;
+        if (!store.IncrementAchievement(id, steps, totalSteps)) return false;
+        unlocked = null; // it may have reached its total
         return true;
     }
 
-    public IReadOnlyList<Achievement> GetAchievements()
+    public IReadOnlyList<Achievement> GetAchievements() => store.GetAchievements();
+
+    Achievement? Find(string id)
     {
-        EnsureLoaded();
-        var list = new List<Achievement>(achievements.Values);
-        list.Sort(static (a, b) => string.CompareOrdinal(a.id, b.id));
-        return list;
+        foreach (var a in store.GetAchievements()) if (a.id == id) return a;
+        return null;
     }
 
-    // ---- leaderboards -------------------------------------------------------------------------
+    // ---- leaderboards, events, quests ---------------------------------------------------------
 
-    /// <summary>Keeps the best <see cref="LeaderboardSize"/> scores of a board. False when not signed in.</summary>
+    /// <summary>Records a run under the player's name. False when not signed in.</summary>
     public bool ReportScore(long score, string board)
-    {
-        if (!Ready("report a score") || string.IsNullOrEmpty(board)) return false;
-        if (!boards.TryGetValue(board, out var list)) boards[board] = list = new List<LeaderboardEntry>();
-        list.Add(new LeaderboardEntry(playerName, score, DateTime.UtcNow));
-        list.Sort(static (a, b) => b.score != a.score ? b.score.CompareTo(a.score) : a.at.CompareTo(b.at));
-        if (list.Count > LeaderboardSize) list.RemoveRange(LeaderboardSize, list.Count - LeaderboardSize);
-        SaveBoards();
-        return true;
-    }
+        => Ready("report a score") && !string.IsNullOrEmpty(board) && store.AddScore(board, playerName, score);
 
-    public IReadOnlyList<LeaderboardEntry> GetScores(string board)
-    {
-        EnsureLoaded();
-        return boards.TryGetValue(board, out var list) ? list.ToArray() : Array.Empty<LeaderboardEntry>();
-    }
+    /// <summary>The board's best <see cref="LeaderboardSize"/> runs of all time.</summary>
+    public IReadOnlyList<LeaderboardEntry> GetScores(string board) => GetScores(board, LeaderboardSpan.AllTime, LeaderboardSize);
+
+    public IReadOnlyList<LeaderboardEntry> GetScores(string board, LeaderboardSpan span, int limit) => store.GetScores(board, span, limit);
+
+    public bool IncrementEvent(string id, int steps) => Ready("count an event") && store.IncrementEvent(id, steps);
+
+    public long GetEventCount(string id) => store.GetEventCount(id);
+
+    public IReadOnlyList<QuestMilestoneRecord> GetMilestones() => store.GetMilestones();
+
+    public bool ClaimMilestone(string milestoneId) => Ready("claim a quest reward") && store.ClaimMilestone(milestoneId);
+
+    // ---- screens ------------------------------------------------------------------------------
 
     public void ShowAchievementsUI() { if (Ready("show achievements")) screen = GameServiceScreen.Achievements; }
     public void ShowLeaderboardUI(string? board = null) { if (Ready("show leaderboards")) { screen = GameServiceScreen.Leaderboards; screenBoard = board; } }
@@ -110,7 +198,10 @@ public sealed class LocalGameService : IGameService
 
     // ---- saved games --------------------------------------------------------------------------
 
-    /// <summary>Writes a saved game under its name (any text; it never picks the path). False on failure, logged.</summary>
+    /// <summary>
+    /// Writes a saved game under its name (any text; it never picks the path), with a checksum that
+    /// <see cref="LoadGame"/> verifies. Each file is replaced atomically. False on failure, logged.
+    /// </summary>
     public bool SaveGame(string name, ReadOnlySpan<byte> data, string description = "")
     {
         if (!Ready("save a game") || !ValidName(name)) return false;
@@ -118,7 +209,12 @@ public sealed class LocalGameService : IGameService
         {
             Directory.CreateDirectory(savesDir);
             string file = Path.Combine(savesDir, FileNameOf(name));
-            AtomicFile.Write(file + ".sav", data);
+            var content = new byte[SaveHeader + data.Length];
+            SaveMagic.CopyTo(content, 0);
+            content[4] = SaveVersion;
+            SHA256.HashData(data, content.AsSpan(5, 32));
+            data.CopyTo(content.AsSpan(SaveHeader));
+            AtomicFile.Write(file + ".sav", content);
             var meta = new ArrayBufferWriter<byte>(128);
             using (var w = new Utf8JsonWriter(meta))
             {
@@ -137,18 +233,33 @@ public sealed class LocalGameService : IGameService
         }
     }
 
-    /// <summary>The saved game's bytes, or null when there is none (or it can't be read, logged).</summary>
+    /// <summary>The saved game's bytes, or null when there is none, it can't be read or it is damaged (logged).</summary>
     public byte[]? LoadGame(string name)
     {
         if (!Ready("open a saved game") || !ValidName(name)) return null;
         string file = Path.Combine(savesDir, FileNameOf(name) + ".sav");
         if (!File.Exists(file)) return null;
-        try { return File.ReadAllBytes(file); }
+        byte[] content;
+        try { content = File.ReadAllBytes(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Game service: saved game {LogText.Describe(name)} could not be read: {e.Message}");
             return null;
         }
+        if (!Intact(content))
+        {
+            Debug.LogWarning($"Game service: saved game {LogText.Describe(name)} is damaged; refused");
+            return null;
+        }
+        return content[SaveHeader..];
+    }
+
+    static bool Intact(ReadOnlySpan<byte> content)
+    {
+        if (content.Length < SaveHeader || !content[..4].SequenceEqual(SaveMagic) || content[4] != SaveVersion) return false;
+        Span<byte> hash = stackalloc byte[32];
+        SHA256.HashData(content[SaveHeader..], hash);
+        return CryptographicOperations.FixedTimeEquals(hash, content.Slice(5, 32));
     }
 
     public bool DeleteGame(string name)
@@ -161,7 +272,7 @@ public sealed class LocalGameService : IGameService
         return had;
     }
 
-    /// <summary>Saved games, newest first.</summary>
+    /// <summary>Saved games, newest first; the size is that of the game's data.</summary>
     public IReadOnlyList<SavedGameInfo> ListSavedGames()
     {
         var list = new List<SavedGameInfo>();
@@ -180,7 +291,7 @@ public sealed class LocalGameService : IGameService
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException) { }
             var info = new FileInfo(sav);
-            list.Add(new SavedGameInfo(name, description, info.LastWriteTimeUtc, info.Length));
+            list.Add(new SavedGameInfo(name, description, info.LastWriteTimeUtc, Math.Max(0, info.Length - SaveHeader)));
         }
         list.Sort(static (a, b) => b.modified.CompareTo(a.modified));
         return list;
@@ -204,109 +315,8 @@ public sealed class LocalGameService : IGameService
 
     bool Ready(string what)
     {
-        if (isSignedIn) { EnsureLoaded(); return true; }
+        if (isSignedIn) return true;
         Debug.LogWarning($"Game service: not signed in; cannot {what}");
         return false;
-    }
-
-    // ---- files --------------------------------------------------------------------------------
-
-    void EnsureLoaded()
-    {
-        if (loaded) return;
-        loaded = true;
-        ReadJson(achievementsPath, "achievements", root =>
-        {
-            foreach (var e in root.EnumerateArray())
-            {
-                string? id = e.GetProperty("id").GetString();
-                if (string.IsNullOrEmpty(id)) continue;
-                double pct = Math.Clamp(e.GetProperty("percent").GetDouble(), 0, 100);
-                DateTime? at = e.TryGetProperty("unlockedAt", out var u) && u.ValueKind == JsonValueKind.String ? u.GetDateTime() : null;
-                achievements[id] = new Achievement(id, pct, pct >= 100, at);
-            }
-        });
-        ReadJson(leaderboardsPath, "leaderboards", root =>
-        {
-            foreach (var board in root.EnumerateObject())
-            {
-                var list = new List<LeaderboardEntry>();
-                foreach (var e in board.Value.EnumerateArray())
-                    list.Add(new LeaderboardEntry(e.GetProperty("player").GetString() ?? "", e.GetProperty("score").GetInt64(), e.GetProperty("at").GetDateTime()));
-                if (list.Count > LeaderboardSize) list.RemoveRange(LeaderboardSize, list.Count - LeaderboardSize);
-                boards[board.Name] = list;
-            }
-        });
-    }
-
-    void ReadJson(string path, string what, Action<JsonElement> read)
-    {
-        if (!File.Exists(path)) return;
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            read(doc.RootElement);
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or KeyNotFoundException or FormatException)
-        {
-            if (what == "achievements") achievements.Clear(); else boards.Clear();
-            string aside;
-            try { aside = AtomicFile.MoveAside(path, "corrupt"); } catch (Exception m) when (m is IOException or UnauthorizedAccessException) { aside = "(left in place)"; }
-            Debug.LogWarning($"Game service: {what} file {path} could not be read ({e.Message}); moved to {aside}; starting empty");
-        }
-    }
-
-    void SaveAchievements()
-    {
-        Write(achievementsPath, w =>
-        {
-            w.WriteStartArray();
-            foreach (var a in GetAchievements())
-            {
-                w.WriteStartObject();
-                w.WriteString("id", a.id);
-                w.WriteNumber("percent", a.percent);
-                if (a.unlockedAt is { } at) w.WriteString("unlockedAt", at);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-        });
-    }
-
-    void SaveBoards()
-    {
-        Write(leaderboardsPath, w =>
-        {
-            w.WriteStartObject();
-            foreach (var kv in boards)
-            {
-                w.WriteStartArray(kv.Key);
-                foreach (var e in kv.Value)
-                {
-                    w.WriteStartObject();
-                    w.WriteString("player", e.player);
-                    w.WriteNumber("score", e.score);
-                    w.WriteString("at", e.at);
-                    w.WriteEndObject();
-                }
-                w.WriteEndArray();
-            }
-            w.WriteEndObject();
-        });
-    }
-
-    void Write(string path, Action<Utf8JsonWriter> body)
-    {
-        try
-        {
-            Directory.CreateDirectory(dir);
-            var buf = new ArrayBufferWriter<byte>(512);
-            using (var w = new Utf8JsonWriter(buf, new JsonWriterOptions { Indented = true })) body(w);
-            AtomicFile.Write(path, buf.WrittenSpan, path + ".bak");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Debug.LogError($"Game service: {Path.GetFileName(path)} could not be saved: {e.Message}");
-        }
     }
 }

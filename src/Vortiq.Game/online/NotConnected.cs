@@ -4,8 +4,8 @@ namespace Vortiq.Game;
 
 /// <summary>
 /// What the game asked of services and screens that are not connected yet. The game's boot installs
-/// <see cref="NotConnectedAds"/> and <see cref="NotConnectedGameService"/> behind the platform's
-/// seams; they, and the menu's entry points whose screens are not built, record each request here
+/// <see cref="NotConnectedAds"/> behind the platform's seam; it, and the menu's entry points whose
+/// screens are not built, record each request here
 /// and log each name once, so callers are written (and tested) against the real calls now.
 /// Connecting a real service means installing it instead; its requests then stop showing up here.
 /// </summary>
@@ -13,10 +13,6 @@ internal static class NotConnected
 {
     /// <summary>Names of the requests, in order (the most recent ones).</summary>
     internal static readonly List<string> calls = new();
-    /// <summary>Scores reported to the game service, in order.</summary>
-    internal static readonly List<(string leaderboardId, long score)> scores = new();
-    /// <summary>Achievements unlocked with the game service, in order.</summary>
-    internal static readonly List<string> achievements = new();
     static readonly HashSet<string> logged = new(StringComparer.Ordinal);
     const int CallsKept = 512;
 
@@ -33,18 +29,17 @@ internal static class NotConnected
     {
         calls.Clear();
         logged.Clear();
-        scores.Clear();
-        achievements.Clear();
     }
 
     /// <summary>
-    /// A fresh record, and the not-connected ad network and game service behind the platform's seams
-    /// (the device is the platform's own: its answers are already the desktop's real ones).
+    /// A fresh record and the not-connected ad network behind the platform's seam. The game service
+    /// and the device are the platform's own (the local game service on the data folder, the
+    /// desktop), whose answers are already real ones.
     /// </summary>
     internal static void Install()
     {
         Reset();
         PlatformServices.ads = new NotConnectedAds();
-        PlatformServices.gameService = new NotConnectedGameService();
+        PlatformServices.gameService = null;
     }
 }

@@ -1,42 +1,51 @@
-using Vortiq.Engine;
+using PellmarkTools;
 
 namespace Vortiq.Game;
 
-/// <summary>Leaderboard identifiers of the game service, by map.</summary>
-public static class Leaderboards
-{
-    public const string CityScores = "leaderboard_city_scores";
-    public const string UpstateScores = "leaderboard_upstate_scores";
-    public const string MilitaryScores = "leaderboard_military_scores";
-    public const string AirportScores = "leaderboard_airport_scores";
-    public const string FarmScores = "leaderboard_farm_scores";
-}
-
-/// <summary>Achievement identifiers of the game service.</summary>
-public static class Achievements
-{
-    public const string Best7 = "achievement_best_7";
-    public const string Best21 = "achievement_best_21";
-    public const string Best42 = "achievement_best_42";
-    public const string NonStop1 = "achievement_nonstop_1";
-    public const string NonStop3 = "achievement_nonstop_3";
-    public const string NonStop6 = "achievement_nonstop_6";
-    public const string Monster10 = "achievement_monster_10";
-    public const string Monster50 = "achievement_monster_50";
-    public const string Monster100 = "achievement_monster_100";
-    public const string Police = "achievement_police";
-    public const string Tank = "achievement_tank";
-}
-
-/// <summary>The game's calls to the game service, through <see cref="PlatformServices.gameService"/>.</summary>
+/// <summary>
+/// The game's calls to the game service, in front of <see cref="PGS"/>. A request for one of the
+/// service's screens while nobody is signed in starts a sign-in instead of opening it.
+/// </summary>
 public static class PlayCenter
 {
-    /// <summary>Scores reported while the game service is not connected.</summary>
-    internal static List<(string leaderboardId, long score)> submittedScores => NotConnected.scores;
-    /// <summary>Achievements unlocked while the game service is not connected.</summary>
-    internal static List<string> unlockedAchievements => NotConnected.achievements;
+    // Null only while the application quits; calls then do nothing.
+    static PGS? pgs => PGS.Instance;
 
-    public static void SubmitScore(string leaderboardId, long score) => PlatformServices.gameService.ReportScore(score, leaderboardId);
+    public static void Authenticate() => pgs?.SignIn();
 
-    public static void UnlockAchievement(string achievementId) => PlatformServices.gameService.UnlockAchievement(achievementId);
+    public static void SignOut() => pgs?.SignOut();
+
+    public static bool IsSignedIn() => pgs?.IsSignedIn() ?? false;
+
+    public static void ShowAchievements()
+    {
+        if (IsSignedIn()) pgs?.ShowAchievements();
+        else pgs?.SignIn();
+    }
+
+    public static void ShowLeaderboards()
+    {
+        if (IsSignedIn()) pgs?.ShowLeaderboards();
+        else pgs?.SignIn();
+    }
+
+    public static void ShowLeaderboard(string leaderboardId)
+    {
+        if (IsSignedIn()) pgs?.ShowLeaderboard(leaderboardId);
+        else pgs?.SignIn();
+    }
+
+    public static void ShowMissions()
+    {
+        if (IsSignedIn()) pgs?.ShowQuestList();
+        else pgs?.SignIn();
+    }
+
+    public static void SubmitScore(string leaderboardId, long score) => pgs?.SubmitScore(leaderboardId, score);
+
+    public static void IncrementAchievement(string achievementId, int numSteps) => pgs?.IncrementAchievement(achievementId, numSteps);
+
+    public static void UnlockAchievement(string achievementId) => pgs?.UnlockAchievement(achievementId);
+
+    public static void IncrementEvent(string eventId, int numSteps) => pgs?.IncrementEvent(eventId, numSteps);
 }

@@ -2,10 +2,10 @@ using Vortiq.Engine;
 
 namespace Vortiq.Game;
 
-// The menu's calls to the ad network and the game service, all through the platform's seams
-// (PlatformServices), and the entry points of the screens that are not built yet, which record
-// themselves as not connected. Until real services are installed, the game's boot puts the
-// not-connected ones behind the seams (NotConnected.Install).
+// The menu's calls to the ad network (through the platform's seam, PlatformServices) and to the
+// game service (through PlayCenter), and the entry points of the screens that are not built yet,
+// which record themselves as not connected. Until a real ad network is installed, the game's boot
+// puts the not-connected one behind the seam (NotConnected.Install).
 public partial class MenuManager
 {
     /// <summary>Names of the not-connected requests, in order (the most recent ones).</summary>
@@ -78,15 +78,14 @@ public partial class MenuManager
     public void SetGooglePlus() => NotConnected.Record("SetGooglePlus");
 
     /// <summary>The sign-in button.</summary>
-    public void BtnGoogleLogin() => PlatformServices.gameService.SignIn();
+    public void BtnGoogleLogin() => PlayCenter.Authenticate();
 
     // The game service announces no sign-in changes, so there is nothing to follow while enabled.
     void SubscribePlayServices() { }
 
     void UnsubscribePlayServices() { }
 
-    static void ShowPlayCenterAchievements() => PlatformServices.gameService.ShowAchievementsUI();
-    static void ShowPlayCenterLeaderboards() => PlatformServices.gameService.ShowLeaderboardUI();
-    // The game service has no missions screen of its own.
-    static void ShowPlayCenterMissions() => NotConnected.Record("PlayCenter.ShowMissions");
+    static void ShowPlayCenterAchievements() => PlayCenter.ShowAchievements();
+    static void ShowPlayCenterLeaderboards() => PlayCenter.ShowLeaderboards();
+    static void ShowPlayCenterMissions() => PlayCenter.ShowMissions();
 }

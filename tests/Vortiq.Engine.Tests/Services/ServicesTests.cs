@@ -200,23 +200,63 @@ public class LocalGameServiceTests
         Assert.Empty(again.GetScores("unknown"));
     }
 
-    [Fact]
-    public void ADamagedAchievementsFileIsMovedAsideAndLeaderboardsSurvive()
+    [Theory]
+    [InlineData("flip")]
+    [InlineData("truncate")]
+    [InlineData("header")]
+    public void ADamagedSavedGameIsRefusedAndTheOthersStillLoad(string damage)
     {
         using var host = new HeadlessHost();
         var gs = new LocalGameService(host.dataDir);
         gs.SignIn();
-        gs.UnlockAchievement("a");
-        gs.ReportScore(7, "city");
-        string file = Path.Combine(host.dataDir, "gameservice", "achievements.json");
-        File.WriteAllText(file, "[{\"id\":\"a\",\"percent\":\"lots\"}]");
+        byte[] data = System.Text.Encoding.Unicode.GetBytes("{\"playerCoin\":500}");
+        gs.SaveGame("File-1-1000", data);
+        gs.SaveGame("File-2-2000", data);
+        string file = Path.Combine(host.dataDir, "gameservice", "saves", Convert.ToHexStringLower("File-1-1000"u8) + ".sav");
+        byte[] bytes = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, damage switch
+        {
+            "flip" => bytes.Select((b, i) => i == bytes.Length - 3 ? (byte)(b ^ 0x20) : b).ToArray(),
+            "truncate" => bytes[..^4],
+            _ => data, // the bare data, without the checksum
+        });
 
-        var again = new LocalGameService(host.dataDir);
-        again.SignIn();
-        Assert.Empty(again.GetAchievements());
-        Assert.Equal(7, Assert.Single(again.GetScores("city")).score);
-        lock (host.log) Assert.Single(host.log, l => l.Contains("achievements file"));
-        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(file)!, "achievements.json.corrupt-*"));
+        Assert.Null(gs.LoadGame("File-1-1000"));
+        Assert.Equal(data, gs.LoadGame("File-2-2000"));
+        lock (host.log) Assert.Single(host.log, l => l.Contains("is damaged; refused"));
+    }
+
+    [Theory]
+    [InlineData("Deniz", "Deniz")]
+    [InlineData("  Ada\u0000\u0007 Lovelace\r\n", "Ada Lovelace")]
+    [InlineData("\u202eevil\u200b", "evil")]
+    [InlineData("\u0001\u0002", "Player")]
+    [InlineData("abcdefghijklmnopqrstuvwxyz0123", "abcdefghijklmnopqrstuvwx")]
+    [InlineData("abcdefghijklmnopqrstuvw🚕🚕", "abcdefghijklmnopqrstuvw")]
+    public void ThePlayersNameIsKeptWithoutControlCharactersAndAtMost24Long(string given, string kept)
+    {
+        using var host = new HeadlessHost();
+        var gs = new LocalGameService(host.dataDir) { playerName = given };
+        gs.SignIn();
+        gs.ReportScore(3, "city");
+        Assert.Equal(kept, gs.userName);
+        Assert.Equal(kept, Assert.Single(gs.GetScores("city")).player);
+        Assert.Equal(kept, LocalGameService.SanitizeName(new string('\u0007', 3) + given));
+    }
+
+    [Fact]
+    public void TheNameIsSettledAtTheFirstSignInAndKeptByLaterLaunches()
+    {
+        using var host = new HeadlessHost();
+        var first = new LocalGameService(host.dataDir);
+        Assert.Equal(LocalGameService.SanitizeName(Environment.UserName), first.playerName);
+        first.playerName = "Zeynep";
+        first.SignIn();
+        var later = new LocalGameService(host.dataDir);
+        later.SignIn();
+        Assert.Equal("Zeynep", later.userName);
+        var huge = new LocalGameService(host.dataDir) { playerName = new string('n', 10_000) };
+        Assert.Equal(LocalGameService.MaxNameLength, huge.playerName.Length);
     }
 
     [Theory]

@@ -138,11 +138,12 @@ public class CarTests
     {
         using var map = Quiet();
         map.Load();
+        PlayProbe.SignIn();
         var car = map.car;
         car.Gas(true);
         Assert.True(map.RunUntil(() => car.currentPos == 5, 10f)); // just past "Goal"
         Assert.Equal(1, MainManager.nonStopCount);
-        Assert.Contains(Achievements.NonStop1, PlayCenter.unlockedAchievements);
+        Assert.Contains(Achievements.NonStop1, PlayProbe.Unlocked());
 
         car.Gas(false);
         car.Gas(true); // released once: the streak is broken until "Home" is passed with gas held

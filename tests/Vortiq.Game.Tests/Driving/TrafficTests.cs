@@ -127,13 +127,14 @@ public class TrafficTests
     {
         using var map = Quiet();
         map.Load();
+        PlayProbe.SignIn();
         for (int i = 0; i < 9; i++) map.gm.Nearmiss();
-        Assert.DoesNotContain(Achievements.Monster10, PlayCenter.unlockedAchievements);
+        Assert.DoesNotContain(Achievements.Monster10, PlayProbe.Unlocked());
         map.gm.Nearmiss();
-        Assert.Contains(Achievements.Monster10, PlayCenter.unlockedAchievements);
+        Assert.Contains(Achievements.Monster10, PlayProbe.Unlocked());
         for (int i = 0; i < 90; i++) map.gm.Nearmiss();
-        Assert.Contains(Achievements.Monster50, PlayCenter.unlockedAchievements);
-        Assert.Contains(Achievements.Monster100, PlayCenter.unlockedAchievements);
+        Assert.Contains(Achievements.Monster50, PlayProbe.Unlocked());
+        Assert.Contains(Achievements.Monster100, PlayProbe.Unlocked());
         Assert.Equal(100, Security.coin);
     }
 

@@ -20,6 +20,7 @@ public class EndOfRunTests
         MainManager.playerCoin = 10;
         int overs = 0;
         MenuManager.gameOverShown += () => overs++;
+        PlayProbe.SignIn();
         Play(f, 6, 15);
 
         if (crash) f.menu.GameContinue(); else f.menu.GameEnd();
@@ -43,7 +44,7 @@ public class EndOfRunTests
         Assert.Equal(1, StatsManager.GetTotalPlay(Maps.City));
         Assert.Equal(25, MainManager.playerCoin);
         Assert.Equal(1, overs);
-        Assert.Single(PlayCenter.submittedScores);
+        Assert.Single(PlayProbe.Runs());
     }
 
     [Fact]

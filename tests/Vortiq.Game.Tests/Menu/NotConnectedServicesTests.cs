@@ -12,10 +12,6 @@ public class NotConnectedServicesTests
     [InlineData("ShowAds")]
     [InlineData("ShowBox")]
     [InlineData("SetGooglePlus")]
-    [InlineData("BtnGoogleLogin")]
-    [InlineData("PlayCenter.ShowAchievements")]
-    [InlineData("PlayCenter.ShowLeaderboards")]
-    [InlineData("PlayCenter.ShowMissions")]
     public void EachMenuEntryPointIsRecordedEveryTimeAndLoggedOnceAsNotConnected(string name)
     {
         using var f = new MenuFixture();
@@ -29,10 +25,6 @@ public class NotConnectedServicesTests
             "ShowAds" => m.ShowAds,
             "ShowBox" => m.ShowBox,
             "SetGooglePlus" => m.SetGooglePlus,
-            "BtnGoogleLogin" => m.BtnGoogleLogin,
-            "PlayCenter.ShowAchievements" => m.BtnAchievements,
-            "PlayCenter.ShowLeaderboards" => m.BtnLeaderBoard,
-            "PlayCenter.ShowMissions" => m.BtnGPGMissions,
             _ => throw new ArgumentException(name),
         };
         int calls = MenuManager.stubCalls.Count;
@@ -86,14 +78,11 @@ public class NotConnectedServicesTests
         Assert.False(ads.bannerVisible);
     }
 
-    public static TheoryData<string> GameServices => new() { "local", "not connected" };
-
-    [Theory]
-    [MemberData(nameof(GameServices))]
-    public void AGameServiceNobodySignedInToKeepsNothingAndOpensNoScreen(string which)
+    [Fact]
+    public void AGameServiceNobodySignedInToKeepsNothingAndOpensNoScreen()
     {
         using var g = new GameHost();
-        IGameService service = which == "local" ? new LocalGameService(g.host.dataDir) : new NotConnectedGameService();
+        IGameService service = new LocalGameService(g.host.dataDir);
         Assert.False(service.isSignedIn);
         Assert.Equal("", service.userId);
         Assert.Equal("", service.userName);
@@ -108,27 +97,5 @@ public class NotConnectedServicesTests
         service.ShowSavedGamesUI();
         Assert.Equal(GameServiceScreen.None, service.screen);
         Assert.Null(service.screenBoard);
-    }
-
-    [Fact]
-    public void TheNotConnectedServiceTurnsSignInDownAndReportsReachTheGamesRecord()
-    {
-        using var g = new GameHost();
-        Assert.IsType<NotConnectedGameService>(PlatformServices.gameService);
-        bool? answer = null;
-        PlatformServices.gameService.SignIn(ok => answer = ok);
-        Assert.False(answer);
-        Assert.False(PlatformServices.gameService.isSignedIn);
-
-        PlayCenter.SubmitScore(Leaderboards.FarmScores, 30);
-        PlayCenter.UnlockAchievement(Achievements.Tank);
-        Assert.Equal(new[] { (Leaderboards.FarmScores, 30L) }, PlayCenter.submittedScores);
-        Assert.Equal(new[] { Achievements.Tank }, PlayCenter.unlockedAchievements);
-        Assert.True(g.host.Logged("Score 30 for " + Leaderboards.FarmScores + " (game service not connected yet)"));
-
-        // A new game starts with an empty record.
-        g.Restart();
-        Assert.Empty(PlayCenter.submittedScores);
-        Assert.DoesNotContain("BtnGoogleLogin", MenuManager.stubCalls);
     }
 }

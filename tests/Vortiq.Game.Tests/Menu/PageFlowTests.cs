@@ -155,7 +155,9 @@ public class PageFlowTests
                      f.menu.BtnAchievements, f.menu.BtnLeaderBoard, f.menu.BtnGPGMissions })
             press();
         Assert.DoesNotContain(f.host.log.Skip(before), l => l.StartsWith("Error:") || l.StartsWith("Warning:") || l.StartsWith("Exception:"));
-        Assert.Contains("PlayCenter.ShowAchievements", MenuManager.stubCalls);
+        // The first game-service button signed the player in; the next ones opened the service's screens.
+        Assert.True(PlayCenter.IsSignedIn());
+        Assert.Equal(GameServiceScreen.Achievements, PlatformServices.gameService.screen);
     }
 
     [Fact]

@@ -123,12 +123,13 @@ public class CarPageTests
     {
         using var g = new Garage();
         MainManager.playerCoin = 100000;
+        PlayProbe.SignIn();
         g.OpenCars();
         g.menu.ShowCar(car);
         g.menu.BtnCarCoin();
 
-        if (achievement is null) Assert.Empty(PlayCenter.unlockedAchievements);
-        else Assert.Equal(new[] { achievement }, PlayCenter.unlockedAchievements);
+        if (achievement is null) Assert.Empty(PlayProbe.Unlocked());
+        else Assert.Equal(new[] { achievement }, PlayProbe.Unlocked());
     }
 
     [Theory]

@@ -287,6 +287,12 @@ public class FreeOffersTests
         public IReadOnlyList<Achievement> GetAchievements() => Array.Empty<Achievement>();
         public bool ReportScore(long score, string board) => false;
         public IReadOnlyList<LeaderboardEntry> GetScores(string board) => Array.Empty<LeaderboardEntry>();
+        public bool IncrementAchievement(string id, int steps, int totalSteps) => false;
+        public IReadOnlyList<LeaderboardEntry> GetScores(string board, LeaderboardSpan span, int limit) => Array.Empty<LeaderboardEntry>();
+        public bool IncrementEvent(string id, int steps) => false;
+        public long GetEventCount(string id) => 0;
+        public IReadOnlyList<QuestMilestoneRecord> GetMilestones() => Array.Empty<QuestMilestoneRecord>();
+        public bool ClaimMilestone(string milestoneId) => false;
         public void ShowAchievementsUI() { }
         public void ShowLeaderboardUI(string? board = null) { }
         public void ShowSavedGamesUI() { }

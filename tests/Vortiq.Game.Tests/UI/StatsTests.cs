@@ -92,10 +92,11 @@ public class StatsTests
     {
         using var g = new GameHost();
         _ = new Clock();
+        PlayProbe.SignIn();
         StatsManager.SetScore(Maps.Airport, score);
-        Assert.Equal(new[] { (Leaderboards.AirportScores, (long)score) }, PlayCenter.submittedScores);
+        Assert.Equal(new[] { (Leaderboards.AirportScores, (long)score) }, PlayProbe.Runs());
         string Short(string id) => id == Achievements.Best7 ? "B7" : id == Achievements.Best21 ? "B21" : id == Achievements.Best42 ? "B42" : id;
-        Assert.Equal(unlocked, string.Join(" ", PlayCenter.unlockedAchievements.Select(Short)));
+        Assert.Equal(unlocked, string.Join(" ", PlayProbe.Unlocked().Select(Short)));
     }
 
     [Theory]

@@ -66,6 +66,7 @@ public static class MenuContent
             PrizeBoxLayout.Build(root);
             ExitBoxLayout.Build(root);
             ContinueLayout.Build(root);
+            PlayScreensLayout.Build(root);
             NetworkBannerLayout.Build(root);
             MessageBoxLayout.Build(root);
 

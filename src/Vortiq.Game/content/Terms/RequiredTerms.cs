@@ -8,6 +8,11 @@ public static partial class Terms
     /// </summary>
     public static readonly IReadOnlyList<string> Required = new[]
     {
+        // Game service screens: tabs, rows, buttons, the achievements and the quests.
+        "Quests", "AllTime", "Today", "NoRunsYet", "NoSavedGames", "Unlocked", "Locked", "QuestReward", "QuestDone", "QuestClaimed", "BtnLoad", "BtnDelete", "BtnNewSave",
+        "AchGoodDriver", "AchGoodDriverInfo", "AchMasterDriver", "AchMasterDriverInfo", "AchMarvellousDrive", "AchMarvellousDriveInfo", "AchMonsterBronze", "AchMonsterBronzeInfo", "AchMonsterSilver", "AchMonsterSilverInfo", "AchMonsterGold", "AchMonsterGoldInfo", "AchRecordBronze", "AchRecordBronzeInfo", "AchRecordSilver", "AchRecordSilverInfo", "AchRecordGold", "AchRecordGoldInfo", "AchPolice", "AchPoliceInfo", "AchGeneral", "AchGeneralInfo",
+        "QuestNitroRacer", "QuestNitroRacerInfo", "QuestFastDriver", "QuestFastDriverInfo", "QuestTrafficMonster", "QuestTrafficMonsterInfo", "QuestCoinCollector", "QuestCoinCollectorInfo",
+
         // Player profile.
         "Driver",
 
