@@ -23,6 +23,7 @@ public static class StoreLayout
     /// <summary>The free list's template for one game offer: "icon", "name", "url" and "value"; pressing it opens the offer.</summary>
     public static readonly Template GameOfferItem = new("GameOffer", BuildGameOffer, ui: true);
 
+    static readonly Pin CardButtonPin = Pin.Bottom(0f, 22f, CardSize.x - 70f, 68f);
     static Color CardShadow => Theme.CreamDark * new Color(0.82f, 0.82f, 0.82f, 1f);
     static readonly Color Clear = new(1f, 1f, 1f, 0f);
 
@@ -65,8 +66,7 @@ public static class StoreLayout
         /// <summary>Texts made from terms and numbers, set again each time the store opens (the language may have changed).</summary>
         readonly List<(TextView view, Func<string> text)> filled = new();
         readonly FooterOffersView? footer;
-        StoreManager? store;
-        public StoreManager Store => store!;
+        public StoreManager Store { get; private set; } = null!;
 
         public StoreView(FooterOffersView? footer)
         {
@@ -101,8 +101,9 @@ public static class StoreLayout
                 FreeItem("GooglePlusOne", "PlusOne", "PlusOneHint", Theme.Stop, () => Store.BtnPlusOne(), Glyph("+1", 64f, 8f)),
             };
             freeContent.Children.AddRange(freeItems);
-            var scroll = new ScrollView { Name = "Scroll", Horizontal = true, VerticalScroll = false, Fill = new Insets(16f, 12f, 16f, 12f), Content = freeContent };
-            freeList = List("FreeList", scroll, empty);
+            freeList = List("FreeList",
+                new ScrollView { Name = "Scroll", Horizontal = true, VerticalScroll = false, Content = freeContent, Fill = new Insets(16f, 12f, 16f, 12f) },
+                empty);
             var window = new PopupWindowView
             {
                 Size = WindowSize,
@@ -130,8 +131,8 @@ public static class StoreLayout
 
         protected override void Build(GameObject go)
         {
-            store = go.AddComponent<StoreManager>();
-            var packList = store.ticketPacks;
+            Store = go.AddComponent<StoreManager>();
+            var packList = Store.ticketPacks;
             for (int i = 0; i < packList.Length; i++) ticketCards.Children.Add(Pack(i, packList[i], packList[0].price));
         }
 
@@ -185,7 +186,6 @@ public static class StoreLayout
             }
             s.freeItems = new StoreManager.FreeItems(freeItems[0].GameObject, freeItems[1].GameObject, freeItems[2].GameObject,
                 freeItems[3].GameObject, freeItems[4].GameObject, Vortiq.Engine.Object.Instantiate(GameOfferItem, freeContent.Rect));
-            s.freeItems.gameOffer.SetActive(false); // the first layout shows what is on offer
             s.footer = footer?.Parts;
             gui.GameObject.SetActive(false); // Show brings it up
         }
@@ -223,12 +223,11 @@ public static class StoreLayout
             t.graphic = on.Box;
             t.colors = MenuStyle.ButtonColors;
             t.group = go.transform.parent?.gameObject.GetComponent<ToggleGroup>();
-            var label = caption.Label;
             t.onValueChanged.AddListener(isOn =>
             {
                 // White on the lit tab, ink on the others.
-                label.color = isOn ? Theme.White : Theme.Ink;
-                label.shadowColor = new Color(0f, 0f, 0f, isOn ? 0.3f : 0f);
+                caption.Label.color = isOn ? Theme.White : Theme.Ink;
+                caption.Label.shadowColor = new Color(0f, 0f, 0f, isOn ? 0.3f : 0f);
                 OnSwitch(t, isOn);
             });
             t.SetIsOnWithoutNotify(false);
@@ -256,7 +255,7 @@ public static class StoreLayout
     /// <summary>Text without a shadow, for the cream and white boxes; a term follows the language.</summary>
     static TextView Ink(string name, string? term, float size, Color color, Pin at, TextAnchor align = TextAnchor.MiddleCenter,
         float? min = null, string text = "")
-        => new() { Name = name, Term = term, Text = text, FontSize = size, Color = color, ShadowAlpha = 0f, Alignment = align, MinFontSize = min, At = at };
+        => new() { Name = name, Term = term, Text = text, FontSize = size, Color = color, Alignment = align, MinFontSize = min, At = at, ShadowAlpha = 0f };
 
     static RichTextView Glyph(string text, float size, float inset = 6f)
         => TextIn("Glyph", text, size, Theme.White, new Insets(inset, inset, inset, inset + 4f), 0.25f);
@@ -266,10 +265,7 @@ public static class StoreLayout
         => new BoxView { Name = name, Color = Theme.CreamDark, Radius = radius, ShadowDepth = 0f, ShadowColor = default, At = at }.With(children);
 
     static PopupCaptionButtonView CardButton(string name, ButtonStyle style, Action onClick, string caption = "", string? term = null)
-        => new()
-        {
-            Name = name, Style = style, FontSize = 34f, OnClick = onClick, Caption = caption, CaptionTerm = term, At = Pin.Bottom(0f, 22f, CardSize.x - 70f, 68f),
-        };
+        => new() { Name = name, Style = style, FontSize = 34f, OnClick = onClick, Caption = caption, CaptionTerm = term, At = CardButtonPin };
 
     // ---- free list ---------------------------------------------------------------------------
 
@@ -285,6 +281,7 @@ public static class StoreLayout
             Name = name;
             (Color, Radius, ShadowDepth, ShadowColor) = (Theme.White, Theme.CardRadius, 6f, CardShadow);
             At = Pin.Left(0f, 0f, FreeItemSize.x, FreeItemSize.y);
+            Active = false; // the first layout shows what is on offer
             Children.Add(Plate("Pill", Theme.Go, 24f, 5f, Pin.Bottom(0f, 20f, FreeItemSize.x - 60f, 64f)));
             // Over the pill, but a child of the item itself, where the layout looks for it.
             Children.Add(Text("value", "", 36f, Theme.White, Pin.Bottom(0f, 26f, FreeItemSize.x - 80f, 52f), shadow: 0.3f));
@@ -305,10 +302,7 @@ public static class StoreLayout
 
     static FreeItemView FreeItem(string name, string titleTerm, string hintTerm, ButtonStyle badge, Action onClick, params View[] mark)
         => new(name, Plate("Badge", badge, 58f, 5f, Pin.Top(0f, -18f, 116f, 116f), mark), FreeTitle("Title", titleTerm),
-            Ink("Hint", hintTerm, 23f, Theme.InkSoft, Pin.Top(0f, -190f, FreeItemSize.x - 30f, 64f), TextAnchor.UpperCenter))
-        {
-            OnClick = onClick, Active = false, // the first layout shows what is on offer
-        };
+            Ink("Hint", hintTerm, 23f, Theme.InkSoft, Pin.Top(0f, -190f, FreeItemSize.x - 30f, 64f), TextAnchor.UpperCenter)) { OnClick = onClick };
 
     static TextView FreeTitle(string name, string? term) => Ink(name, term, 32f, Theme.Ink, Pin.Top(0f, -144f, FreeItemSize.x - 24f, 44f));
 
@@ -330,10 +324,7 @@ public static class StoreLayout
         {
             Name = "url", FontSize = 16f, Color = Theme.InkSoft, ShadowAlpha = 0f, MinFontSize = 9f, At = Pin.Top(0f, -230f, FreeItemSize.x - 30f, 24f),
             Setup = static go => go.GetComponent<Label>()!.wordWrap = false,
-        })
-    {
-        On = go, OnClick = () => StoreManager.ins?.BtnGameOffers(go),
-    }.Realize(null);
+        }) { On = go, OnClick = () => StoreManager.ins?.BtnGameOffers(go) }.Realize(null);
 
     // ---- menu footer -------------------------------------------------------------------------
 
