@@ -38,8 +38,9 @@ public partial class StoreManager
     public sealed record FooterOffers(GameObject rate, GameObject gameOffer, GameObject gameOfferBack, Image gameOfferIcon, GameObject gameOfferId,
         GameObject[] buttons, GameObject balloon, Label balloonLabel);
 
-    /// <summary>Set by the layout; the footer stays null when the menu has none.</summary>
+    /// <summary>The free list's items (set by the layout).</summary>
     public FreeItems? freeItems;
+    /// <summary>The menu footer's offer slot (set by the layout); null when the menu has no footer.</summary>
     public FooterOffers? footer;
 
     // ---- layout ------------------------------------------------------------------------------

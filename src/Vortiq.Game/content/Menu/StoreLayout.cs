@@ -273,7 +273,7 @@ public static class StoreLayout
     sealed class FreeItemView : PanelView
     {
         public required Action OnClick { get; init; }
-        /// <summary>Builds on this object (a template's copy) instead of a new one.</summary>
+        /// <summary>Builds on this object (the template's own) instead of making one.</summary>
         public GameObject? On { get; init; }
 
         public FreeItemView(string name, params View[] parts)
