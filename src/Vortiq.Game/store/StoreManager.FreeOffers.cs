@@ -28,7 +28,20 @@ public partial class StoreManager
     // The sign-in result may come from another thread; Update takes it on the main thread. 0 none, 1 signed in, 2 failed.
     static int pendingSignIn;
 
-    static readonly string[] FooterButtons = { "BtnRateUs", "BtnPlusOne", "BtnInvite", "BtnGameOffer", "BtnMoreGames" };
+    /// <summary>The free list's fixed items and the game-offer template new offers are copied from.</summary>
+    public sealed record FreeItems(GameObject rate, GameObject video, GameObject login, GameObject invite, GameObject plusOne, GameObject gameOffer);
+
+    /// <summary>
+    /// The menu footer's offer slot: the rate and game-offer buttons (the offer's icon on its white
+    /// "bg", and the object named after the offer), every button of the slot, and the balloon with its label.
+    /// </summary>
+    public sealed record FooterOffers(GameObject rate, GameObject gameOffer, GameObject gameOfferBack, Image gameOfferIcon, GameObject gameOfferId,
+        GameObject[] buttons, GameObject balloon, Label balloonLabel);
+
+    /// <summary>The free list's items (set by the layout).</summary>
+    public FreeItems? freeItems;
+    /// <summary>The menu footer's offer slot (set by the layout); null when the menu has no footer.</summary>
+    public FooterOffers? footer;
 
     // ---- layout ------------------------------------------------------------------------------
 
@@ -39,32 +52,30 @@ public partial class StoreManager
         int shown = 0;
         bool footerTaken = false;
         int footerCoins = 0;
-        var menu = FindObjectOfType<MenuManager>(true);
-        var footer = menu != null ? menu.footerFreeOffers : null;
-        var content = freeListContent != null ? freeListContent.gameObject : null;
+        var items = freeItems;
+        var slot = footer;
 
-        if (footer != null)
-            foreach (var name in FooterButtons) SetActive(Child(footer, name), false);
+        if (slot != null)
+            foreach (var button in slot.buttons) SetActive(button, false);
 
         // Rating.
-        var rateItem = Child(content, "RateUs");
         var rate = OnlineSettings.GetFreePackWithID("rateUs");
         if (rate is { collected: false, show: true })
         {
-            if (rate.coins > 0) Place(rateItem, ref x, ref shown, rate.coins);
-            else SetActive(rateItem, false);
+            if (rate.coins > 0) Place(items?.rate, ref x, ref shown, rate.coins);
+            else SetActive(items?.rate, false);
             if (MainManager.rateShow < RateShowLimit)
             {
-                SetActive(Child(footer, "BtnRateUs"), true);
+                SetActive(slot?.rate, true);
                 footerCoins = rate.coins;
                 MainManager.rateShow = MainManager.rateShow + 1;
                 footerTaken = true;
             }
         }
-        else SetActive(rateItem, false);
+        else SetActive(items?.rate, false);
 
         // Game offers: last layout's copies go, then one copy per offer still to earn.
-        var template = Child(content, "GameOffer");
+        var template = items?.gameOffer;
         if (freeListContent != null)
         {
             foreach (var child in freeListContent.Children.ToArray())
@@ -92,20 +103,19 @@ public partial class StoreManager
                         copy.transform.localScale = Vector3.one;
                         SetText(copy, "name", offer.name);
                         SetText(copy, "url", LinkHost(offer.url));
-                        if (offer.texture is { } tex) SetIcon(Child(copy, "icon"), tex);
+                        if (offer.texture is { } tex) SetIcon(Child(copy, "icon")?.GetComponent<Image>(), tex);
                         Place(copy, ref x, ref shown, offer.coins);
                     }
                 }
-                if (!footerTaken && footer != null)
+                if (!footerTaken && slot != null)
                 {
-                    var button = Child(footer, "BtnGameOffer");
-                    SetActive(button, true);
+                    SetActive(slot.gameOffer, true);
                     footerCoins = offer.coins;
-                    if (menu != null && menu.gameOfferId != null) menu.gameOfferId.name = offer.id;
+                    if (slot.gameOfferId != null) slot.gameOfferId.name = offer.id;
                     if (offer.texture is { } tex)
                     {
-                        SetActive(Child(button, "bg"), true);
-                        SetIcon(Child(button, "Icon"), tex);
+                        SetActive(slot.gameOfferBack, true);
+                        SetIcon(slot.gameOfferIcon, tex);
                     }
                     footerTaken = true;
                 }
@@ -114,29 +124,26 @@ public partial class StoreManager
         SetActive(template, false);
 
         // The video pack: the settings never carry one, so this stays hidden unless they start to.
-        var videoItem = Child(content, "WatchVideo");
         var video = OnlineSettings.GetFreePackWithID("watchVideo");
         if (video is { show: true, coins: > 0 } && (!video.collected || SecondsSince1970() - UserPrefs.GetInt("VideoWatchedTime", 0) > VideoAgainSeconds))
-            Place(videoItem, ref x, ref shown, video.coins);
-        else SetActive(videoItem, false);
+            Place(items?.video, ref x, ref shown, video.coins);
+        else SetActive(items?.video, false);
 
         // Sign-in.
-        var loginItem = Child(content, "GoogleLogin");
         var login = OnlineSettings.GetFreePackWithID("googleLogin");
-        if (login is { collected: false, show: true, coins: > 0 }) Place(loginItem, ref x, ref shown, login.coins);
-        else SetActive(loginItem, false);
+        if (login is { collected: false, show: true, coins: > 0 }) Place(items?.login, ref x, ref shown, login.coins);
+        else SetActive(items?.login, false);
 
-        SetActive(Child(content, "InviteFriends"), false);
-        SetActive(Child(content, "GooglePlusOne"), false);
+        SetActive(items?.invite, false);
+        SetActive(items?.plusOne, false);
 
         freeListEmpty = shown == 0;
         if (emptyLabel != null) emptyLabel.text = freeListEmpty ? MenuText.Get("NoFreeOfferLeft") : "";
         if (freeListContent != null) freeListContent.sizeDelta = new Vector2(x, freeListContent.sizeDelta.y);
 
-        var balloon = Child(footer, "Balloon");
         bool showBalloon = footerTaken && footerCoins > 0;
-        SetActive(balloon, showBalloon);
-        if (showBalloon) SetText(balloon, "Label", "+" + footerCoins.ToString("n0", Inv));
+        SetActive(slot?.balloon, showBalloon);
+        if (showBalloon && slot != null) slot.balloonLabel.text = "+" + footerCoins.ToString("n0", Inv);
     }
 
     static void Place(GameObject? item, ref float x, ref int shown, int coins)
@@ -150,9 +157,8 @@ public partial class StoreManager
         shown++;
     }
 
-    static void SetIcon(GameObject? icon, Texture2D tex)
+    static void SetIcon(Image? image, Texture2D tex)
     {
-        var image = icon != null ? icon.GetComponent<Image>() : null;
         if (image == null) return;
         image.sprite = new Sprite(tex);
         image.color = Color.white; // the template tints its placeholder

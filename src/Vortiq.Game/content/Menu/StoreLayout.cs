@@ -1,7 +1,7 @@
 using System.Globalization;
 using Vortiq.Engine;
 using Vortiq.Game.Content.Menu;
-using static Vortiq.Game.Content.Menu.MenuStyle;
+using static Vortiq.Game.Content.Menu.HomeKit;
 
 namespace Vortiq.Game;
 
@@ -23,23 +23,25 @@ public static class StoreLayout
     /// <summary>The free list's template for one game offer: "icon", "name", "url" and "value"; pressing it opens the offer.</summary>
     public static readonly Template GameOfferItem = new("GameOffer", BuildGameOffer, ui: true);
 
+    static readonly Pin CardButtonPin = Pin.Bottom(0f, 22f, CardSize.x - 70f, 68f);
+    static Color CardShadow => Theme.CreamDark * new Color(0.82f, 0.82f, 0.82f, 1f);
+    static readonly Color Clear = new(1f, 1f, 1f, 0f);
+
     /// <summary>Builds the popup under <paramref name="parent"/> and returns its controller.</summary>
-    public static StoreManager Build(Transform parent)
-    {
-        using var scope = Runtime.World.Construct();
-        var view = new StoreView();
-        view.Realize(parent);
-        return view.Store;
-    }
+    public static StoreManager Build(Transform parent) => Build(parent, null);
 
     /// <summary>
     /// The popup, and the free-offer button of the menu footer (under the footer, so it shows with it;
     /// under <paramref name="parent"/> when the menu has no footer).
     /// </summary>
-    public static StoreManager Build(Transform parent, MenuManager menu)
+    public static StoreManager Build(Transform parent, MenuManager? menu)
     {
-        BuildFooterOffers(menu.footerGui != null ? menu.footerGui.transform : parent, menu);
-        return Build(parent);
+        using var scope = Runtime.World.Construct();
+        var footer = menu is null ? null : new FooterOffersView(menu);
+        footer?.Realize(menu!.footerGui != null ? menu.footerGui.transform : parent);
+        var view = new StoreView(footer);
+        view.Realize(parent);
+        return view.Store;
     }
 
     // ---- the popup ---------------------------------------------------------------------------
@@ -48,73 +50,75 @@ public static class StoreLayout
     {
         readonly AnimatedView gui;
         readonly Panel coinList, ticketList, freeList;
-        readonly Panel freeContent;
-        readonly TextView empty;
-        readonly TextView coins, tickets;
-        readonly Panel tabs;
-        StoreManager? store;
-        public StoreManager Store => store!;
-
-        public StoreView()
+        readonly HStack ticketCards = CardRow();
+        readonly Panel freeContent = new()
         {
+            Name = "Content", AnchorMin = Vector2.zero, AnchorMax = new Vector2(0f, 1f), Pivot = new Vector2(0f, 0.5f), Size = Vector2.zero,
+        };
+        readonly TextView empty = new() { Name = "Empty", FontSize = Theme.MessageSize, Color = Theme.InkSoft, ShadowAlpha = 0f, Fill = Insets.All(40f) };
+        readonly TextView coins = Ink("CoinsValue", null, 34f, Theme.Ink, Pin.Left(18f, 0f, 150f, 48f), TextAnchor.MiddleLeft, text: "0");
+        readonly TextView tickets = Ink("TicketsValue", null, 34f, Theme.Ink, Pin.Left(182f, 0f, 110f, 48f), TextAnchor.MiddleLeft, text: "0");
+        readonly TextView videoNote = Ink("NoVideo", "NoVideoYet", 24f, Theme.RedDark, Pin.Bottom(0f, 92f, CardSize.x - 30f, 34f));
+        readonly PopupCaptionButtonView watch;
+        readonly TabView[] tabs;
+        readonly FreeItemView[] freeItems;
+        readonly List<PopupCaptionButtonView> packs = new();
+        /// <summary>Texts made from terms and numbers, set again each time the store opens (the language may have changed).</summary>
+        readonly List<(TextView view, Func<string> text)> filled = new();
+        readonly FooterOffersView? footer;
+        public StoreManager Store { get; private set; } = null!;
+
+        public StoreView(FooterOffersView? footer)
+        {
+            this.footer = footer;
             Name = "StoreManager";
             Fill = Insets.Zero;
-            coins = new TextView { Name = "CoinsValue", Text = "0", FontSize = 34f, Color = Theme.Ink, ShadowAlpha = 0f, Alignment = TextAnchor.MiddleLeft, At = Pin.Left(18f, 0f, 150f, 48f) };
-            tickets = new TextView { Name = "TicketsValue", Text = "0", FontSize = 34f, Color = Theme.Ink, ShadowAlpha = 0f, Alignment = TextAnchor.MiddleLeft, At = Pin.Left(182f, 0f, 110f, 48f) };
-            tabs = new Panel
+            tabs = new[]
             {
-                Name = "Tabs", At = Pin.Top(0f, -106f, TabWidth * 3f + 24f, TabHeight),
-                Setup = static go => go.AddComponent<ToggleGroup>().allowSwitchOff = false,
+                new TabView("TabCoin", "Coins", MenuManager.CoinMark, 0) { OnSwitch = (t, on) => Store.ListTab(t, on) },
+                new TabView("TabTicket", "Tickets", StoreManager.TicketMark, 1) { OnSwitch = (t, on) => Store.ListTab(t, on) },
+                new TabView("TabFree", "FreeTab", "★", 2) { OnSwitch = (t, on) => Store.ListTab(t, on) },
             };
-            coinList = new Panel { Name = "CoinList", Fill = Insets.Zero, Active = false };
-            ticketList = new Panel { Name = "TicketList", Fill = Insets.Zero, Active = false };
-            freeContent = new Panel
+            watch = CardButton("BtnWatchVideo", Theme.Go, () => Store.BtnWatchVideoCoins(), "+" + StoreManager.CoinText(StoreManager.VideoCoins));
+            coinList = List("CoinList", CardRow().With(
+                Card("VideoCard", Theme.Grape, VideoMark(Pin.Center(62f, 46f)), CardText("Title", "StoreVideoTitle"),
+                    Filled(CardText("Hint", null),
+                        static () => MenuText.Get("StoreVideoHint").Replace("%1", StoreManager.CoinText(StoreManager.VideoCoins))),
+                    videoNote, watch),
+                Card("FreeCard", Theme.Go, Glyph("★", 64f), CardText("Title", "FreeCoins"), CardText("Hint", "StoreFreeHint"),
+                    CardButton("BtnSeeFree", Theme.Info, () => Store.BtnFreeOffers(), term: "SeeOffers")),
+                Card("DriveCard", Theme.Tangerine, Glyph(MenuManager.CoinMark, 72f), CardText("Title", "StoreDriveTitle"),
+                    Ink("Hint", "StoreDriveHint", 25f, Theme.InkSoft, Pin.Bottom(0f, 26f, CardSize.x - 36f, 150f), TextAnchor.UpperCenter, min: 18f))));
+            ticketList = List("TicketList", ticketCards);
+            freeItems = new[]
             {
-                Name = "Content", AnchorMin = new Vector2(0f, 0f), AnchorMax = new Vector2(0f, 1f), Pivot = new Vector2(0f, 0.5f),
-                Size = new Vector2(0f, 0f),
+                FreeItem("RateUs", "RateUs", "RateUsHint", Theme.Sun, () => Store.BtnRate(), Glyph("★", 64f, 8f)),
+                FreeItem("WatchVideo", "StoreVideoTitle", "WatchVideoHint", Theme.Grape, () => Store.BtnVideo(), VideoMark(Pin.Center(62f, 46f))),
+                // A head and shoulders in white: the sign-in badge.
+                FreeItem("GoogleLogin", "GoogleLogin", "GoogleLoginHint", Theme.Info, () => Store.BtnGoogleLogin(),
+                    Person("Head", 19f, Pin.Center(0f, 16f, 38f, 38f)), Person("Body", 22f, Pin.Center(0f, -26f, 64f, 40f))),
+                FreeItem("InviteFriends", "InviteFriends", "InviteHint", Theme.Go, () => Store.BtnInviteFriends(), Glyph("@", 64f, 8f)),
+                FreeItem("GooglePlusOne", "PlusOne", "PlusOneHint", Theme.Stop, () => Store.BtnPlusOne(), Glyph("+1", 64f, 8f)),
             };
-            empty = new TextView
-            {
-                Name = "Empty", Text = "", FontSize = Theme.MessageSize, Color = Theme.InkSoft, ShadowAlpha = 0f, Fill = Insets.All(40f),
-            };
-            freeList = new Panel
-            {
-                Name = "FreeList", Fill = Insets.Zero, Active = false,
-                Children =
-                {
-                    new ScrollView
-                    {
-                        Name = "Scroll", Horizontal = true, VerticalScroll = false, Fill = new Insets(16f, 12f, 16f, 12f),
-                        Content = freeContent,
-                    },
-                    empty,
-                },
-            };
-
+            freeContent.Children.AddRange(freeItems);
+            freeList = List("FreeList",
+                new ScrollView { Name = "Scroll", Horizontal = true, VerticalScroll = false, Content = freeContent, Fill = new Insets(16f, 12f, 16f, 12f) },
+                empty);
             var window = new PopupWindowView
             {
                 Size = WindowSize,
                 Children =
                 {
-                    new TextView
+                    new TextView { Name = "Title", Term = "Store", Upper = true, FontSize = 50f, ShadowAlpha = 0f, At = Pin.Top(0f, -16f, 420f, 70f) },
+                    Flat("Balance", 24f, Pin.TopLeft(30f, -24f, 300f, 60f), coins, tickets),
+                    new RoundButtonView { Name = "BtnClose", Style = Theme.Stop, OnClick = () => Store.Close(), At = Pin.TopRight(-24f, -20f, 68f, 68f) }
+                        .With(new BarView("A", 0f, 2f, 36f, 9f, 45f), new BarView("B", 0f, 2f, 36f, 9f, -45f)),
+                    new NodeView
                     {
-                        Name = "Title", Term = "Store", Upper = true, FontSize = 50f, Color = Theme.Ink, ShadowAlpha = 0f,
-                        At = Pin.Top(0f, -16f, 420f, 70f),
-                    },
-                    new BoxView
-                    {
-                        Name = "Balance", Color = Theme.CreamDark, Radius = 24f, ShadowDepth = 0f, ShadowColor = new Color(0f, 0f, 0f, 0f),
-                        At = Pin.TopLeft(30f, -24f, 300f, 60f),
-                        Children = { coins, tickets },
-                    },
-                    new Made<Button>(p => CloseButton(p, () => Store.Close())) { Name = "BtnClose", At = Pin.TopRight(-24f, -20f, 68f, 68f) },
-                    tabs,
-                    new BoxView
-                    {
-                        Name = "Lists", Color = Theme.CreamDark, Radius = 26f, ShadowDepth = 0f, ShadowColor = new Color(0f, 0f, 0f, 0f),
-                        At = Pin.Bottom(0f, 30f, ListSize.x, ListSize.y),
-                        Children = { coinList, ticketList, freeList },
-                    },
+                        Name = "Tabs", At = Pin.Top(0f, -106f, TabWidth * 3f + 24f, TabHeight),
+                        Prepare = static go => go.AddComponent<ToggleGroup>().allowSwitchOff = false,
+                    }.With(tabs),
+                    Flat("Lists", 26f, Pin.Bottom(0f, 30f, ListSize.x, ListSize.y), coinList, ticketList, freeList),
                 },
             };
             gui = new AnimatedView
@@ -125,7 +129,37 @@ public static class StoreLayout
             Children.Add(gui);
         }
 
-        protected override void Build(GameObject go) => store = go.AddComponent<StoreManager>();
+        protected override void Build(GameObject go)
+        {
+            Store = go.AddComponent<StoreManager>();
+            var packList = Store.ticketPacks;
+            for (int i = 0; i < packList.Length; i++) ticketCards.Children.Add(Pack(i, packList[i], packList[0].price));
+        }
+
+        /// <summary>A ticket pack: the tickets on the disc, a "save" ribbon when it is cheaper per ticket than a single one, and its price.</summary>
+        PanelView Pack(int index, TicketPack pack, int single)
+        {
+            var card = Card("Pack" + index, Theme.Sun, Glyph(StoreManager.TicketMark, pack.tickets >= 10 ? 84f : pack.tickets >= 3 ? 74f : 64f),
+                Filled(CardText("Title", null), () => pack.tickets == 1
+                    ? MenuText.Get("OneTicket")
+                    : MenuText.Get("TicketsX").Replace("%1", pack.tickets.ToString("n0", CultureInfo.InvariantCulture))));
+            int save = single > 0 && pack.tickets > 1 ? (int)MathF.Round((1f - pack.price / (float)(pack.tickets * single)) * 100f) : 0;
+            if (save > 0)
+            {
+                card.Children.Add(Plate("Save", Theme.Stop, 18f, 4f, Pin.TopRight(-12f, -14f, 132f, 44f),
+                    Filled(TextIn("Text", "", 22f, Theme.White, new Insets(8f, 4f, 8f, 6f), 0.3f),
+                        () => MenuText.Upper(MenuText.Get("SaveX").Replace("%1", save.ToString(CultureInfo.InvariantCulture))))));
+            }
+            var buy = CardButton("BtnBuy" + index, Theme.Go, () => Store.BtnBuyTickets(index), StoreManager.CoinText(pack.price));
+            packs.Add(buy);
+            return card.With(CardText("Hint", index == 0 ? "TicketHint" : "TicketPackHint"), buy);
+        }
+
+        TextView Filled(TextView view, Func<string> text)
+        {
+            filled.Add((view, text));
+            return view;
+        }
 
         protected override void Finish(GameObject go)
         {
@@ -138,320 +172,159 @@ public static class StoreLayout
             s.emptyLabel = empty.Label;
             s.coinsLabel = coins.Label;
             s.ticketsLabel = tickets.Label;
-            s.affordableColor = Theme.Green;
-            s.affordableEdge = Theme.GreenDark;
-            s.unaffordableColor = Theme.Grey;
-            s.unaffordableEdge = Theme.GreyDark;
-
-            var group = tabs.GameObject.GetComponent<ToggleGroup>();
-            s.tabToggles = new[]
+            s.videoNote = videoNote.GameObject;
+            s.videoButton = watch.Button;
+            s.packButtons = packs.ConvertAll(p => p.Button).ToArray();
+            s.tabToggles = Array.ConvertAll(tabs, t => t.Toggle);
+            (s.affordableColor, s.affordableEdge) = (Theme.Green, Theme.GreenDark);
+            (s.unaffordableColor, s.unaffordableEdge) = (Theme.Grey, Theme.GreyDark);
+            foreach (var (view, text) in filled)
             {
-                Tab(tabs.Rect, group, "TabCoin", "Coins", MenuManager.CoinMark, 0, s),
-                Tab(tabs.Rect, group, "TabTicket", "Tickets", StoreManager.TicketMark, 1, s),
-                Tab(tabs.Rect, group, "TabFree", "FreeTab", "★", 2, s),
-            };
-
-            BuildCoinList(coinList.Rect, s);
-            BuildTicketList(ticketList.Rect, s);
-            BuildFreeItems(freeContent.Rect, s);
+                var label = view.Label;
+                label.text = text();
+                s.refreshTexts += () => label.text = text();
+            }
+            s.freeItems = new StoreManager.FreeItems(freeItems[0].GameObject, freeItems[1].GameObject, freeItems[2].GameObject,
+                freeItems[3].GameObject, freeItems[4].GameObject, Vortiq.Engine.Object.Instantiate(GameOfferItem, freeContent.Rect));
+            s.footer = footer?.Parts;
             gui.GameObject.SetActive(false); // Show brings it up
         }
     }
 
-    static Button CloseButton(Transform parent, Action close)
+    /// <summary>A tab: white, lit orange ("On") while its list shows, with its caption white on the lit tab.</summary>
+    sealed class TabView : RaisedView
     {
-        var b = RoundButton(parent, "BtnClose", Theme.Red, Theme.RedDark, close, 68f);
-        Bar(b.transform, "A", White, 0f, 2f, 36f, 9f, 45f);
-        Bar(b.transform, "B", White, 0f, 2f, 36f, 9f, -45f);
-        return b;
-    }
+        readonly RaisedView on = new() { Name = "On", Style = Theme.Tangerine, Radius = 22f, Depth = 5f, RaycastTarget = false, Fill = Insets.Zero };
+        readonly TextView caption;
+        public Toggle Toggle { get; private set; } = null!;
+        public required Action<Toggle, bool> OnSwitch { get; init; }
 
-    static Toggle Tab(RectTransform tabs, ToggleGroup? group, string name, string term, string mark, int index, StoreManager store)
-    {
-        var face = Raised(tabs, name, Theme.White, Theme.CreamDark, 22f, 5f);
-        At(face, 0f, 0.5f, index * (TabWidth + 12f), 0f, TabWidth, TabHeight - 6f);
-        var on = Raised(face.transform, "On", Theme.Orange, Theme.OrangeDark, 22f, 5f);
-        on.rectTransform!.Stretch();
-        on.raycastTarget = false;
-        var icon = Text(face.transform, "Icon", mark, 40f, Theme.Yellow, TextAnchor.MiddleCenter, 0.2f);
-        At(icon, 0f, 0.5f, 22f, 2f, 52f, 52f);
-        // The plain star needs an edge to show on the white tab; the glyphs bring their own.
-        icon.outline = mark.Length == 1 ? 2f : 0f;
-        icon.shadowColor = new Color(0.55f, 0.3f, 0f, 0.8f);
-        icon.raycastTarget = false;
-        var caption = Term(face.transform, "Text", term, 32f, Theme.Ink, TextAnchor.MiddleLeft, upper: true, shadowAlpha: 0f);
-        caption.rectTransform!.Stretch(84f, 8f, 14f, 10f);
-        caption.raycastTarget = false;
-
-        var toggle = face.gameObject.AddComponent<Toggle>();
-        toggle.targetGraphic = face;
-        toggle.graphic = on;
-        toggle.colors = ButtonColors;
-        toggle.group = group;
-        toggle.onValueChanged.AddListener(isOn =>
+        public TabView(string name, string term, string mark, int index)
         {
-            // White on the lit tab, ink on the others.
-            caption.color = isOn ? White : Theme.Ink;
-            caption.shadowColor = new Color(0f, 0f, 0f, isOn ? 0.3f : 0f);
-            store.ListTab(toggle, isOn);
-        });
-        toggle.SetIsOnWithoutNotify(false);
-        return toggle;
+            Name = name;
+            Style = new ButtonStyle(Theme.White, Theme.CreamDark);
+            Depth = 5f;
+            At = Pin.Left(index * (TabWidth + 12f), 0f, TabWidth, TabHeight - 6f);
+            caption = new TextView
+            {
+                Name = "Text", Term = term, Upper = true, FontSize = 32f, ShadowAlpha = 0f, Alignment = TextAnchor.MiddleLeft,
+                Fill = new Insets(84f, 8f, 14f, 10f),
+            };
+            // The plain star needs an edge to show on the white tab; the glyphs bring their own.
+            var icon = Text("Icon", mark, 40f, Theme.Yellow, Pin.Left(22f, 2f, 52f, 52f), shadow: 0.2f, outline: mark.Length == 1 ? 2f : 0f,
+                shade: new Color(0.55f, 0.3f, 0f, 0.8f));
+            Children.AddRange(new View[] { on, icon, caption });
+        }
+
+        protected override void Finish(GameObject go)
+        {
+            var t = Toggle = go.AddComponent<Toggle>();
+            t.targetGraphic = Box;
+            t.graphic = on.Box;
+            t.colors = MenuStyle.ButtonColors;
+            t.group = go.transform.parent?.gameObject.GetComponent<ToggleGroup>();
+            t.onValueChanged.AddListener(isOn =>
+            {
+                // White on the lit tab, ink on the others.
+                caption.Label.color = isOn ? Theme.White : Theme.Ink;
+                caption.Label.shadowColor = new Color(0f, 0f, 0f, isOn ? 0.3f : 0f);
+                OnSwitch(t, isOn);
+            });
+            t.SetIsOnWithoutNotify(false);
+        }
     }
 
     // ---- coin and ticket lists ---------------------------------------------------------------
 
-    static void BuildCoinList(RectTransform list, StoreManager s)
+    /// <summary>One tab's list, filling the list area; the tabs show one at a time.</summary>
+    static Panel List(string name, params View[] children) => new Panel { Name = name, Fill = Insets.Zero, Active = false }.With(children);
+
+    static HStack CardRow() => new() { Name = "Cards", Fill = Insets.All(20f), Spacing = 22f, Align = TextAnchor.MiddleCenter };
+
+    /// <summary>A white card with a coloured disc ("Badge") holding <paramref name="mark"/> at the top, then the card's texts and buttons.</summary>
+    static PanelView Card(string name, ButtonStyle badge, View mark, params View[] parts) => new PanelView
     {
-        var row = CardRow(list);
+        Name = name, Color = Theme.White, Radius = Theme.CardRadius, ShadowDepth = 6f, ShadowColor = CardShadow, RaycastTarget = false, Size = CardSize,
+    }.With(Plate("Badge", badge, 55f, 5f, Pin.Top(0f, -18f, 110f, 110f), mark)).With(parts);
 
-        var video = Card(row, "VideoCard", Theme.Purple, Theme.PurpleDark, "StoreVideoTitle");
-        VideoMark(video.Find("Badge")!);
-        At((RectTransform)video.Find("Badge/Video")!, 0.5f, 0.5f, 0f, 0f, 62f, 46f);
-        Filled(s, Hint(video, ""), static () => MenuText.Get("StoreVideoHint").Replace("%1", StoreManager.CoinText(StoreManager.VideoCoins)));
-        var note = Term(video, "NoVideo", "NoVideoYet", 24f, Theme.RedDark, TextAnchor.MiddleCenter, shadowAlpha: 0f);
-        At(note, 0.5f, 0f, 0f, 92f, CardSize.x - 30f, 34f);
-        s.videoNote = note.gameObject;
-        var watch = CardButton(video, "BtnWatchVideo", Theme.Green, Theme.GreenDark, s.BtnWatchVideoCoins);
-        SetCaption(watch, "+" + StoreManager.CoinText(StoreManager.VideoCoins));
-        s.videoButton = watch;
+    /// <summary>A card's "Title" or soft "Hint" under it: a term, or (none) a text filled by code.</summary>
+    static TextView CardText(string name, string? term) => name == "Title"
+        ? Ink(name, term, 34f, Theme.Ink, Pin.Top(0f, -138f, CardSize.x - 28f, 46f))
+        : Ink(name, term, 25f, Theme.InkSoft, Pin.Top(0f, -186f, CardSize.x - 36f, 66f), TextAnchor.UpperCenter, min: 18f);
 
-        var free = Card(row, "FreeCard", Theme.Green, Theme.GreenDark, "FreeCoins");
-        Glyph(free, "★", 64f);
-        Hint(free, "StoreFreeHint");
-        var see = CardButton(free, "BtnSeeFree", Theme.Blue, Theme.BlueDark, s.BtnFreeOffers);
-        TermCaption(see, "SeeOffers");
+    /// <summary>Text without a shadow, for the cream and white boxes; a term follows the language.</summary>
+    static TextView Ink(string name, string? term, float size, Color color, Pin at, TextAnchor align = TextAnchor.MiddleCenter,
+        float? min = null, string text = "")
+        => new() { Name = name, Term = term, Text = text, FontSize = size, Color = color, Alignment = align, MinFontSize = min, At = at, ShadowAlpha = 0f };
 
-        var drive = Card(row, "DriveCard", Theme.Orange, Theme.OrangeDark, "StoreDriveTitle");
-        Glyph(drive, MenuManager.CoinMark, 72f);
-        var hint = Hint(drive, "StoreDriveHint");
-        ((RectTransform)hint.transform).Place(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(CardSize.x - 36f, 150f));
-    }
+    static RichTextView Glyph(string text, float size, float inset = 6f)
+        => TextIn("Glyph", text, size, Theme.White, new Insets(inset, inset, inset, inset + 4f), 0.25f);
 
-    static void BuildTicketList(RectTransform list, StoreManager s)
-    {
-        var row = CardRow(list);
-        var packs = s.ticketPacks;
-        var buttons = new Button[packs.Length];
-        int single = packs.Length > 0 ? packs[0].price : 0;
-        for (int i = 0; i < packs.Length; i++)
-        {
-            var pack = packs[i];
-            int index = i;
-            var card = Card(row, "Pack" + i, Theme.Yellow, Theme.YellowDark, "", "");
-            Filled(s, card.Find("Title")!.gameObject.GetComponent<Label>()!, () => pack.tickets == 1
-                ? MenuText.Get("OneTicket")
-                : MenuText.Get("TicketsX").Replace("%1", pack.tickets.ToString("n0", CultureInfo.InvariantCulture)));
-            Glyph(card, StoreManager.TicketMark, pack.tickets >= 10 ? 84f : pack.tickets >= 3 ? 74f : 64f);
-            int save = single > 0 && pack.tickets > 1 ? (int)MathF.Round((1f - pack.price / (float)(pack.tickets * single)) * 100f) : 0;
-            if (save > 0)
-            {
-                var ribbon = Raised(card, "Save", Theme.Red, Theme.RedDark, 18f, 4f);
-                At(ribbon, 1f, 1f, -12f, -14f, 132f, 44f);
-                ribbon.raycastTarget = false;
-                var text = Text(ribbon.transform, "Text", "", 22f, White, TextAnchor.MiddleCenter, 0.3f);
-                text.rectTransform!.Stretch(8f, 4f, 8f, 6f);
-                Filled(s, text, () => MenuText.Upper(MenuText.Get("SaveX").Replace("%1", save.ToString(CultureInfo.InvariantCulture))));
-            }
-            Hint(card, i == 0 ? "TicketHint" : "TicketPackHint");
-            var buy = CardButton(card, "BtnBuy" + i, Theme.Green, Theme.GreenDark, () => s.BtnBuyTickets(index));
-            SetCaption(buy, StoreManager.CoinText(pack.price));
-            buttons[i] = buy;
-        }
-        s.packButtons = buttons;
-    }
+    /// <summary>A flat cream-dark box without a shadow.</summary>
+    static BoxView Flat(string name, float radius, Pin at, params View[] children)
+        => new BoxView { Name = name, Color = Theme.CreamDark, Radius = radius, ShadowDepth = 0f, ShadowColor = default, At = at }.With(children);
 
-    static RectTransform CardRow(RectTransform list)
-    {
-        var row = Node(list, "Cards");
-        row.Stretch(20f, 20f, 20f, 20f);
-        var layout = row.gameObject.AddComponent<HorizontalLayout>();
-        layout.spacing = 22f;
-        layout.childAlignment = TextAnchor.MiddleCenter;
-        return row;
-    }
-
-    /// <summary>A white card with a coloured disc ("Badge") at the top and a title under it.</summary>
-    static RectTransform Card(RectTransform row, string name, Color badge, Color badgeEdge, string titleTerm, string? title = null)
-    {
-        var card = Panel(row, name, White, Theme.CardRadius, 6f);
-        card.shadowColor = Theme.CreamDark * new Color(0.82f, 0.82f, 0.82f, 1f);
-        card.raycastTarget = false;
-        var rt = card.rectTransform!;
-        rt.sizeDelta = CardSize;
-        var disc = Raised(rt, "Badge", badge, badgeEdge, 55f, 5f);
-        At(disc, 0.5f, 1f, 0f, -18f, 110f, 110f);
-        disc.raycastTarget = false;
-        var caption = title is null
-            ? Term(rt, "Title", titleTerm, 34f, Theme.Ink, TextAnchor.MiddleCenter, shadowAlpha: 0f)
-            : Text(rt, "Title", title, 34f, Theme.Ink, TextAnchor.MiddleCenter, 0f);
-        At(caption, 0.5f, 1f, 0f, -138f, CardSize.x - 28f, 46f);
-        caption.raycastTarget = false;
-        return rt;
-    }
-
-    static ShadowLabel Glyph(RectTransform card, string text, float size)
-    {
-        var glyph = Text(card.Find("Badge")!, "Glyph", text, size, White, TextAnchor.MiddleCenter, 0.25f);
-        glyph.rectTransform!.Stretch(6f, 6f, 6f, 10f);
-        glyph.raycastTarget = false;
-        return glyph;
-    }
-
-    /// <summary>A card's soft text under its title: a term, or (empty) a text filled by <see cref="Filled"/>.</summary>
-    static ShadowLabel Hint(RectTransform card, string term)
-    {
-        var hint = term.Length == 0
-            ? Text(card, "Hint", "", 25f, Theme.InkSoft, TextAnchor.UpperCenter, 0f)
-            : Term(card, "Hint", term, 25f, Theme.InkSoft, TextAnchor.UpperCenter, shadowAlpha: 0f);
-        At(hint, 0.5f, 1f, 0f, -186f, CardSize.x - 36f, 66f);
-        hint.minFontSize = 18f;
-        hint.raycastTarget = false;
-        return hint;
-    }
-
-    /// <summary>A text made from terms and numbers: set now, and again each time the store opens (the language may have changed).</summary>
-    static void Filled(StoreManager s, Label label, Func<string> text)
-    {
-        label.text = text();
-        s.refreshTexts += () => label.text = text();
-    }
-
-    /// <summary>A small "play" mark: the font has no play glyph, so the triangle is drawn.</summary>
-    static void VideoMark(Transform badge)
-    {
-        var mark = Raised(badge, "Video", Theme.White, new Color(1f, 1f, 1f, 0.4f), 12f, 3f);
-        At(mark, 0f, 0.5f, 22f, 3f, 62f, 46f);
-        mark.raycastTarget = false;
-        var play = UIFactory.CreateImage(mark.transform, "Play", Theme.PurpleDark, PopupLook.PlayTriangle);
-        At(play, 0.5f, 0.5f, 3f, 1f, 24f, 26f);
-        play.raycastTarget = false;
-    }
-
-    static Button CardButton(RectTransform card, string name, Color face, Color edge, Action onClick)
-    {
-        var b = PopupLook.Button(card, name, face, edge, new Vector2(CardSize.x - 70f, 68f), 34f);
-        At(b, 0.5f, 0f, 0f, 22f, CardSize.x - 70f, 68f);
-        b.onClick.AddListener(onClick);
-        return b;
-    }
-
-    static void SetCaption(Button b, string text)
-    {
-        var label = b.transform.Find("Label")?.gameObject.GetComponent<Label>();
-        if (label != null) label.text = text;
-    }
-
-    static void TermCaption(Button b, string term)
-    {
-        var label = b.transform.Find("Label")?.gameObject.GetComponent<Label>();
-        if (label == null) return;
-        var loc = label.gameObject.AddComponent<LocalizedLabel>();
-        loc.term = term;
-        loc.upper = true;
-        label.text = MenuText.Upper(MenuText.Get(term));
-    }
+    static PopupCaptionButtonView CardButton(string name, ButtonStyle style, Action onClick, string caption = "", string? term = null)
+        => new() { Name = name, Style = style, FontSize = 34f, OnClick = onClick, Caption = caption, CaptionTerm = term, At = CardButtonPin };
 
     // ---- free list ---------------------------------------------------------------------------
 
-    static void BuildFreeItems(RectTransform content, StoreManager s)
+    /// <summary>A free-list item: a white clickable card with the coins to earn ("value") on a green pill, then its own parts.</summary>
+    sealed class FreeItemView : PanelView
     {
-        FreeItem(content, "RateUs", "RateUs", "RateUsHint", Theme.Yellow, Theme.YellowDark, "★", s.BtnRate);
-        FreeItem(content, "WatchVideo", "StoreVideoTitle", "WatchVideoHint", Theme.Purple, Theme.PurpleDark, "", s.BtnVideo);
-        VideoMark(content.Find("WatchVideo/Badge")!);
-        At((RectTransform)content.Find("WatchVideo/Badge/Video")!, 0.5f, 0.5f, 0f, 0f, 62f, 46f);
-        FreeItem(content, "GoogleLogin", "GoogleLogin", "GoogleLoginHint", Theme.Blue, Theme.BlueDark, "", s.BtnGoogleLogin);
-        Person(content.Find("GoogleLogin/Badge")!);
-        FreeItem(content, "InviteFriends", "InviteFriends", "InviteHint", Theme.Green, Theme.GreenDark, "@", s.BtnInviteFriends);
-        FreeItem(content, "GooglePlusOne", "PlusOne", "PlusOneHint", Theme.Red, Theme.RedDark, "+1", s.BtnPlusOne);
-        var offer = Vortiq.Engine.Object.Instantiate(GameOfferItem, content);
-        offer.SetActive(false);
-        foreach (Transform item in content.Children) item.gameObject.SetActive(false); // the first layout shows what is on offer
-    }
+        public required Action OnClick { get; init; }
+        /// <summary>Builds on this object (the template's own) instead of making one.</summary>
+        public GameObject? On { get; init; }
 
-    static void FreeItem(RectTransform content, string name, string titleTerm, string hintTerm, Color badge, Color edge, string glyph, Action onClick)
-    {
-        var go = Node(content, name).gameObject;
-        var card = FreeCard(go);
-        card.GetComponent<Button>()!.onClick.AddListener(onClick);
-        var disc = Raised(card, "Badge", badge, edge, 58f, 5f);
-        At(disc, 0.5f, 1f, 0f, -18f, 116f, 116f);
-        disc.raycastTarget = false;
-        if (glyph.Length > 0)
+        public FreeItemView(string name, params View[] parts)
         {
-            var g = Text(disc.transform, "Glyph", glyph, 64f, White, TextAnchor.MiddleCenter, 0.25f);
-            g.rectTransform!.Stretch(8f, 8f, 8f, 12f);
-            g.raycastTarget = false;
+            Name = name;
+            (Color, Radius, ShadowDepth, ShadowColor) = (Theme.White, Theme.CardRadius, 6f, CardShadow);
+            At = Pin.Left(0f, 0f, FreeItemSize.x, FreeItemSize.y);
+            Active = false; // the first layout shows what is on offer
+            Children.Add(Plate("Pill", Theme.Go, 24f, 5f, Pin.Bottom(0f, 20f, FreeItemSize.x - 60f, 64f)));
+            // Over the pill, but a child of the item itself, where the layout looks for it.
+            Children.Add(Text("value", "", 36f, Theme.White, Pin.Bottom(0f, 26f, FreeItemSize.x - 80f, 52f), shadow: 0.3f));
+            Children.AddRange(parts);
         }
-        var title = Term(card, "Title", titleTerm, 32f, Theme.Ink, TextAnchor.MiddleCenter, shadowAlpha: 0f);
-        At(title, 0.5f, 1f, 0f, -144f, FreeItemSize.x - 24f, 44f);
-        title.raycastTarget = false;
-        var hint = Term(card, "Hint", hintTerm, 23f, Theme.InkSoft, TextAnchor.UpperCenter, shadowAlpha: 0f);
-        At(hint, 0.5f, 1f, 0f, -190f, FreeItemSize.x - 30f, 64f);
-        hint.raycastTarget = false;
+
+        protected override RectTransform Create(Transform? parent) => On is null ? base.Create(parent) : (RectTransform)On.transform;
+
+        protected override void Build(GameObject go)
+        {
+            base.Build(go);
+            var button = go.AddComponent<Button>();
+            button.targetGraphic = Box;
+            button.colors = MenuStyle.ButtonColors;
+            button.onClick.AddListener(OnClick);
+        }
     }
 
-    /// <summary>The white card every free item is: clickable, with the coins to earn ("value") on a green pill.</summary>
-    static RectTransform FreeCard(GameObject go)
-    {
-        var rt = (RectTransform)go.transform;
-        rt.Place(new Vector2(0f, 0.5f), Vector2.zero, FreeItemSize);
-        rt.pivot = new Vector2(0f, 0.5f);
-        var card = PanelOn(go, White, Theme.CardRadius, 6f);
-        card.shadowColor = Theme.CreamDark * new Color(0.82f, 0.82f, 0.82f, 1f);
-        var button = go.AddComponent<Button>();
-        button.targetGraphic = card;
-        button.colors = ButtonColors;
-        var pill = Raised(rt, "Pill", Theme.Green, Theme.GreenDark, 24f, 5f);
-        At(pill, 0.5f, 0f, 0f, 20f, FreeItemSize.x - 60f, 64f);
-        pill.raycastTarget = false;
-        // Over the pill, but a child of the item itself, where the layout looks for it.
-        var value = Text(rt, "value", "", 36f, White, TextAnchor.MiddleCenter, 0.3f);
-        At(value, 0.5f, 0f, 0f, 26f, FreeItemSize.x - 80f, 52f);
-        value.raycastTarget = false;
-        return rt;
-    }
+    static FreeItemView FreeItem(string name, string titleTerm, string hintTerm, ButtonStyle badge, Action onClick, params View[] mark)
+        => new(name, Plate("Badge", badge, 58f, 5f, Pin.Top(0f, -18f, 116f, 116f), mark), FreeTitle("Title", titleTerm),
+            Ink("Hint", hintTerm, 23f, Theme.InkSoft, Pin.Top(0f, -190f, FreeItemSize.x - 30f, 64f), TextAnchor.UpperCenter)) { OnClick = onClick };
 
-    static void BuildGameOffer(GameObject go)
-    {
-        var card = FreeCard(go);
-        card.GetComponent<Button>()!.onClick.AddListener(() => StoreManager.ins?.BtnGameOffers(go));
+    static TextView FreeTitle(string name, string? term) => Ink(name, term, 32f, Theme.Ink, Pin.Top(0f, -144f, FreeItemSize.x - 24f, 44f));
+
+    static RaisedView Person(string name, float radius, Pin at)
+        => new() { Name = name, Style = new ButtonStyle(Theme.White, Clear), Radius = radius, Depth = 0f, Gloss = 0f, RaycastTarget = false, At = at };
+
+    /// <summary>A game's icon, clear until the icon arrives; it then covers the coin under it.</summary>
+    static ImageView Icon(string name, float size, float radius, Pin at)
+        => new() { Name = name, Color = Clear, Sprite = PopupLook.Rounded(size, size, radius), RaycastTarget = false, PreserveAspect = true, At = at };
+
+    static void BuildGameOffer(GameObject go) => new FreeItemView("GameOffer",
         // Until the offer's icon arrives a coin shows through the pale placeholder; the icon covers it.
-        var back = Raised(card, "IconBack", ExitBoxLayout.IconPlaceholder, Theme.CreamDark, 24f, 4f);
-        At(back, 0.5f, 1f, 0f, -18f, 116f, 116f);
-        back.raycastTarget = false;
-        var coin = Text(back.transform, "Coin", MenuManager.CoinMark, 70f, White, TextAnchor.MiddleCenter, 0.2f);
-        coin.rectTransform!.Stretch(10f, 10f, 10f, 14f);
-        coin.raycastTarget = false;
-        var icon = UIFactory.CreateImage(card, "icon", new Color(1f, 1f, 1f, 0f), PopupLook.Rounded(116f, 116f, 24f));
-        At(icon, 0.5f, 1f, 0f, -18f, 116f, 116f);
-        icon.raycastTarget = false;
-        icon.preserveAspect = true;
-        var name = Text(card, "name", "", 32f, Theme.Ink, TextAnchor.MiddleCenter, 0f);
-        At(name, 0.5f, 1f, 0f, -144f, FreeItemSize.x - 24f, 44f);
-        name.raycastTarget = false;
-        var hint = Term(card, "Hint", "GameOfferHint", 23f, Theme.InkSoft, TextAnchor.UpperCenter, shadowAlpha: 0f);
-        At(hint, 0.5f, 1f, 0f, -188f, FreeItemSize.x - 30f, 40f);
-        hint.raycastTarget = false;
-        var url = Text(card, "url", "", 16f, Theme.InkSoft, TextAnchor.MiddleCenter, 0f);
-        At(url, 0.5f, 1f, 0f, -230f, FreeItemSize.x - 30f, 24f);
-        url.minFontSize = 9f;
-        url.wordWrap = false;
-        url.raycastTarget = false;
-    }
-
-    /// <summary>A head and shoulders in white: the sign-in badge.</summary>
-    static void Person(Transform disc)
-    {
-        var head = Raised(disc, "Head", White, new Color(1f, 1f, 1f, 0f), 19f, 0f);
-        At(head, 0.5f, 0.5f, 0f, 16f, 38f, 38f);
-        head.gloss = 0f;
-        head.raycastTarget = false;
-        var body = Raised(disc, "Body", White, new Color(1f, 1f, 1f, 0f), 22f, 0f);
-        At(body, 0.5f, 0.5f, 0f, -26f, 64f, 40f);
-        body.gloss = 0f;
-        body.raycastTarget = false;
-    }
+        Plate("IconBack", new ButtonStyle(ExitBoxLayout.IconPlaceholder, Theme.CreamDark), 24f, 4f, Pin.Top(0f, -18f, 116f, 116f),
+            TextIn("Coin", MenuManager.CoinMark, 70f, Theme.White, new Insets(10f, 10f, 10f, 14f), 0.2f)),
+        Icon("icon", 116f, 24f, Pin.Top(0f, -18f, 116f, 116f)),
+        FreeTitle("name", null),
+        Ink("Hint", "GameOfferHint", 23f, Theme.InkSoft, Pin.Top(0f, -188f, FreeItemSize.x - 30f, 40f), TextAnchor.UpperCenter),
+        new TextView
+        {
+            Name = "url", FontSize = 16f, Color = Theme.InkSoft, ShadowAlpha = 0f, MinFontSize = 9f, At = Pin.Top(0f, -230f, FreeItemSize.x - 30f, 24f),
+            Setup = static go => go.GetComponent<Label>()!.wordWrap = false,
+        }) { On = go, OnClick = () => StoreManager.ins?.BtnGameOffers(go) }.Realize(null);
 
     // ---- menu footer -------------------------------------------------------------------------
 
@@ -459,59 +332,53 @@ public static class StoreLayout
     /// The footer's offer slot at its right end: the rating or the game offer the layout picks (one at a
     /// time), the share buttons the layout always hides, and the balloon with the coins to earn.
     /// </summary>
-    public static GameObject BuildFooterOffers(Transform parent, MenuManager menu)
+    sealed class FooterOffersView : View
     {
-        using var scope = Runtime.World.Construct();
-        var root = At(Node(parent, "FooterFreeOffers"), 1f, 0f, -24f, 20f, 200f, 80f);
-        menu.footerFreeOffers = root.gameObject;
+        readonly MenuManager menu;
+        readonly CaptionButtonView rate, offer, plusOne, invite, more;
+        readonly PanelView offerBack = new()
+        {
+            Name = "bg", Color = Theme.White, Radius = 14f, ShadowDepth = 0f, RaycastTarget = false, At = Pin.Left(10f, 2f, 62f, 62f), Active = false,
+        };
+        readonly ImageView offerIcon = Icon("Icon", 56f, 12f, Pin.Left(13f, 2f, 56f, 56f));
+        readonly Panel offerId = new() { Name = "GameOfferId" };
+        readonly RaisedView balloon;
+        readonly TextView balloonLabel = TextIn("Label", "", 30f, Theme.White, new Insets(8f, 4f, 40f, 7f), 0.3f);
 
-        var rate = Button(root, "BtnRateUs", "RateUs", Theme.Yellow, Theme.YellowDark, static () => StoreManager.ins?.BtnRate(), 26f, 22f);
-        rate.GetComponent<RectTransform>()!.Stretch();
-        SlotIcon(rate.transform, "★");
+        public FooterOffersView(MenuManager menu)
+        {
+            this.menu = menu;
+            Name = "FooterFreeOffers";
+            At = Pin.BottomRight(-24f, 20f, 200f, 80f);
+            rate = Slot("BtnRateUs", "RateUs", Theme.Sun, static () => StoreManager.ins?.BtnRate(), 26f, 62f)
+                .With(Text("Star", "★", 44f, Theme.White, Pin.Left(12f, 2f, 48f, 48f), shadow: 0.3f));
+            offer = Slot("BtnGameOffer", "FreeCoins", Theme.Go, () => StoreManager.ins?.BtnGameOffers(menu.gameOfferId), 24f, 80f)
+                .With(offerBack, Text("Coin", MenuManager.CoinMark, 46f, Theme.White, Pin.Left(13f, 2f, 56f, 56f), shadow: 0.3f), offerIcon, offerId);
+            plusOne = Slot("BtnPlusOne", "PlusOne", Theme.Stop, static () => StoreManager.ins?.BtnPlusOne(), 26f);
+            invite = Slot("BtnInvite", "InviteFriends", Theme.Go, static () => StoreManager.ins?.BtnInviteFriends(), 24f);
+            more = Slot("BtnMoreGames", "MoreGames", Theme.Info, static () => StoreManager.ins?.BtnMoreGames(), 24f);
+            balloon = Plate("Balloon", Theme.Stop, 22f, 4f, Pin.Top(0f, 40f, 132f, 46f),
+                balloonLabel, Text("Coin", MenuManager.CoinMark, 30f, Theme.White, Pin.Right(-6f, 1f, 36f, 36f), shadow: 0.2f));
+            this.With(rate, offer, plusOne, invite, more, balloon);
+        }
 
-        var offer = Button(root, "BtnGameOffer", "FreeCoins", Theme.Green, Theme.GreenDark, () => StoreManager.ins?.BtnGameOffers(menu.gameOfferId), 24f, 22f);
-        offer.GetComponent<RectTransform>()!.Stretch();
-        ((RectTransform)offer.transform.Find("Text")!).Stretch(80f, 8f, 12f, 12f);
-        var bg = Panel(offer.transform, "bg", White, 14f, 0f);
-        At(bg, 0f, 0.5f, 10f, 2f, 62f, 62f);
-        bg.raycastTarget = false;
-        bg.gameObject.SetActive(false);
-        var mark = Text(offer.transform, "Coin", MenuManager.CoinMark, 46f, White, TextAnchor.MiddleCenter, 0.3f);
-        At(mark, 0f, 0.5f, 13f, 2f, 56f, 56f);
-        mark.raycastTarget = false;
-        // Clear until the offer's icon arrives, then it covers the coin.
-        var icon = UIFactory.CreateImage(offer.transform, "Icon", new Color(1f, 1f, 1f, 0f), PopupLook.Rounded(56f, 56f, 12f));
-        At(icon, 0f, 0.5f, 13f, 2f, 56f, 56f);
-        icon.raycastTarget = false;
-        icon.preserveAspect = true;
-        menu.gameOfferId = Node(offer.transform, "GameOfferId").gameObject;
+        public StoreManager.FooterOffers? Parts { get; private set; }
 
-        var plus = Button(root, "BtnPlusOne", "PlusOne", Theme.Red, Theme.RedDark, static () => StoreManager.ins?.BtnPlusOne(), 26f, 22f);
-        plus.GetComponent<RectTransform>()!.Stretch();
-        var invite = Button(root, "BtnInvite", "InviteFriends", Theme.Green, Theme.GreenDark, static () => StoreManager.ins?.BtnInviteFriends(), 24f, 22f);
-        invite.GetComponent<RectTransform>()!.Stretch();
-        var more = Button(root, "BtnMoreGames", "MoreGames", Theme.Blue, Theme.BlueDark, static () => StoreManager.ins?.BtnMoreGames(), 24f, 22f);
-        more.GetComponent<RectTransform>()!.Stretch();
-
-        var balloon = Raised(root, "Balloon", Theme.Red, Theme.RedDark, 22f, 4f);
-        At(balloon, 0.5f, 1f, 0f, 40f, 132f, 46f);
-        balloon.raycastTarget = false;
-        var label = Text(balloon.transform, "Label", "", 30f, White, TextAnchor.MiddleCenter, 0.3f);
-        label.rectTransform!.Stretch(8f, 4f, 40f, 7f);
-        label.raycastTarget = false;
-        var coin = Text(balloon.transform, "Coin", MenuManager.CoinMark, 30f, White, TextAnchor.MiddleCenter, 0.2f);
-        At(coin, 1f, 0.5f, -6f, 1f, 36f, 36f);
-        coin.raycastTarget = false;
-
-        foreach (Transform child in root.Children) child.gameObject.SetActive(false); // the layout shows what is on offer
-        return root.gameObject;
+        protected override void Finish(GameObject go)
+        {
+            menu.footerFreeOffers = go;
+            menu.gameOfferId = offerId.GameObject;
+            foreach (var child in Children) child.GameObject.SetActive(false); // the layout shows what is on offer
+            var buttons = new[] { rate.GameObject, plusOne.GameObject, invite.GameObject, offer.GameObject, more.GameObject };
+            Parts = new StoreManager.FooterOffers(rate.GameObject, offer.GameObject, offerBack.GameObject, offerIcon.Image, offerId.GameObject, buttons,
+                balloon.GameObject, balloonLabel.Label);
+        }
     }
 
-    static void SlotIcon(Transform button, string glyph)
+    /// <summary>A button filling the footer's slot; an icon at its left pushes the caption right.</summary>
+    static CaptionButtonView Slot(string name, string term, ButtonStyle style, Action onClick, float fontSize, float captionLeft = 0f) => new()
     {
-        ((RectTransform)button.Find("Text")!).Stretch(62f, 8f, 12f, 12f);
-        var icon = Text(button, "Star", glyph, 44f, White, TextAnchor.MiddleCenter, 0.3f);
-        At(icon, 0f, 0.5f, 12f, 2f, 48f, 48f);
-        icon.raycastTarget = false;
-    }
+        Name = name, Term = term, Style = style, OnClick = onClick, FontSize = fontSize, Radius = 22f, Fill = Insets.Zero,
+        CaptionInsets = captionLeft > 0f ? new Insets(captionLeft, 8f, 12f, 12f) : null,
+    };
 }
