@@ -18,6 +18,8 @@ public sealed class LiveServer : IAsyncDisposable, IDisposable
     public readonly string imagesDir;
     readonly WebApplication app;
     readonly StringWriter logText = new();
+    // The server writes from its own threads: every write and read goes through the one synchronised writer.
+    readonly TextWriter log;
     readonly List<IReadOnlyList<KeyValuePair<string, string>>> forms = new();
     public readonly string baseUrl;
 
@@ -28,7 +30,8 @@ public sealed class LiveServer : IAsyncDisposable, IDisposable
         imagesDir = Path.Combine(dir, "images");
         Directory.CreateDirectory(imagesDir);
         File.WriteAllText(settingsFile, settingsJson);
-        app = SettingsEndpoint.Build(["--urls", "http://127.0.0.1:0"], ServerSettings.For(settingsFile, delay), logText,
+        log = TextWriter.Synchronized(logText);
+        app = SettingsEndpoint.Build(["--urls", "http://127.0.0.1:0"], ServerSettings.For(settingsFile, delay), log,
             f => { lock (forms) forms.Add(f); });
         app.StartAsync().GetAwaiter().GetResult();
         baseUrl = app.Urls.First().TrimEnd('/');
@@ -50,7 +53,7 @@ public sealed class LiveServer : IAsyncDisposable, IDisposable
 
     public IReadOnlyList<IReadOnlyList<KeyValuePair<string, string>>> Forms { get { lock (forms) return forms.ToList(); } }
 
-    public string[] LogLines { get { lock (logText) return logText.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries); } }
+    public string[] LogLines { get { lock (log) return logText.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries); } }
 
     public int Requests(string pathFragment) => LogLines.Count(l => l.Contains(pathFragment, StringComparison.Ordinal));
 
