@@ -3,34 +3,12 @@ using Vortiq.Engine;
 namespace Vortiq.Game.Content.Menu;
 
 /// <summary>
-/// The menu's look: a bright palette, rounded raised boxes, shadowed bold text, and small helpers
-/// that place UI objects by anchor in the 1280×720 canvas (y up).
+/// The components behind the menu's view kinds (raised and flat rounded boxes, shadowed best-fit
+/// text, raised buttons) and the few placement helpers the remaining hand-built pieces use. Colours
+/// come from <see cref="Theme"/>.
 /// </summary>
 internal static class MenuStyle
 {
-    // Palette: the theme's warm menu entries.
-    public static readonly Color Yellow = Theme.Yellow;
-    public static readonly Color YellowDark = Theme.YellowDark;
-    public static readonly Color Orange = Theme.Orange;
-    public static readonly Color OrangeDark = Theme.OrangeDark;
-    public static readonly Color Green = Theme.Green;
-    public static readonly Color GreenDark = Theme.GreenDark;
-    public static readonly Color Red = Theme.Red;
-    public static readonly Color RedDark = Theme.RedDark;
-    public static readonly Color Blue = Theme.Blue;
-    public static readonly Color BlueDark = Theme.BlueDark;
-    public static readonly Color Purple = Theme.Purple;
-    public static readonly Color PurpleDark = Theme.PurpleDark;
-    public static readonly Color Cream = Theme.Cream;
-    public static readonly Color CreamDark = Theme.CreamDark;
-    public static readonly Color Ink = Theme.Ink;
-    public static readonly Color InkSoft = Theme.InkSoft;
-    public static readonly Color White = Theme.White;
-    public static readonly Color CoinGold = Theme.CoinGold;
-    public static readonly Color Chip = Theme.Chip;
-    public static readonly Color Dim = Theme.Dim;
-    public static readonly Color Shadow = Theme.Shadow;
-
     public static Color Hex(int rgb, float a = 1f) => Theme.Hex(rgb, a);
 
     // ---- placement ---------------------------------------------------------------------------
@@ -38,14 +16,6 @@ internal static class MenuStyle
     public static RectTransform Node(Transform parent, string name)
     {
         var rt = UIFactory.CreateObject(name, parent);
-        return rt;
-    }
-
-    /// <summary>A node filling its parent.</summary>
-    public static RectTransform Fill(Transform parent, string name, float inset = 0f)
-    {
-        var rt = Node(parent, name);
-        rt.Stretch(inset, inset, inset, inset);
         return rt;
     }
 
@@ -88,7 +58,7 @@ internal static class MenuStyle
         var box = go.AddComponent<RoundedBox>();
         box.color = color;
         box.radius = radius;
-        box.shadowColor = Shadow;
+        box.shadowColor = Theme.Shadow;
         box.shadowOffset = new Vector2(0f, -shadow);
         box.gloss = 0f;
         return box;
@@ -97,7 +67,7 @@ internal static class MenuStyle
     /// <summary>A translucent chip for the in-game display.</summary>
     public static RoundedBox ChipBox(Transform parent, string name)
     {
-        var box = Panel(parent, name, Chip, 20f, 0f);
+        var box = Panel(parent, name, Theme.Chip, 20f, 0f);
         box.shadowColor = new Color(0f, 0f, 0f, 0f);
         box.outlineColor = new Color(1f, 1f, 1f, 0.18f);
         box.outlineWidth = 2f;
@@ -142,19 +112,7 @@ internal static class MenuStyle
         return l;
     }
 
-    /// <summary>Ink text for cream panels: no shadow.</summary>
-    public static ShadowLabel InkText(Transform parent, string name, string text, float size, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var l = Text(parent, name, text, size, Ink, align, 0f);
-        return l;
-    }
-
     // ---- buttons -----------------------------------------------------------------------------
-
-    /// <summary>A raised, glossy button with a shadowed caption (a term) that calls <paramref name="onClick"/>.</summary>
-    public static Button Button(Transform parent, string name, string term, Color color, Color edge, Action onClick,
-        float fontSize = 40f, float radius = 24f)
-        => ButtonOn(Node(parent, name).gameObject, term, color, edge, onClick, fontSize, radius);
 
     public static Button ButtonOn(GameObject go, string term, Color color, Color edge, Action onClick,
         float fontSize = 40f, float radius = 24f)
@@ -164,7 +122,7 @@ internal static class MenuStyle
         b.targetGraphic = box;
         b.colors = ButtonColors;
         b.onClick.AddListener(onClick);
-        var caption = Term(box.transform, "Text", term, fontSize, White, TextAnchor.MiddleCenter, upper: true, shadowAlpha: 0.3f);
+        var caption = Term(box.transform, "Text", term, fontSize, Theme.White, TextAnchor.MiddleCenter, upper: true, shadowAlpha: 0.3f);
         caption.rectTransform!.Stretch(16f, 8f, 16f, 12f);
         return b;
     }
@@ -198,14 +156,6 @@ internal static class MenuStyle
         img.raycastTarget = false;
         At(img, 0.5f, 0.5f, x, y, w, h);
         if (angle != 0f) img.transform.localRotation = Quaternion.Euler(0f, 0f, angle);
-        return img;
-    }
-
-    /// <summary>A full-screen dim layer that also stops the pointer reaching what lies beneath.</summary>
-    public static Image Backdrop(Transform parent, string name, Color color)
-    {
-        var img = UIFactory.CreateImage(parent, name, color);
-        img.rectTransform!.Stretch(-4f, -4f, -4f, -4f);
         return img;
     }
 }
