@@ -19,6 +19,7 @@ internal static class NotConnected
     internal static readonly List<string> achievements = new();
     static readonly HashSet<string> logged = new(StringComparer.Ordinal);
     const int CallsKept = 512;
+    static SimulatedAds? simulated;
 
     /// <summary>Records a request by name; the first of each name is logged.</summary>
     internal static void Record(string name)
@@ -38,13 +39,17 @@ internal static class NotConnected
     }
 
     /// <summary>
-    /// A fresh record, and the not-connected ad network and game service behind the platform's seams
+    /// A fresh record, the simulated ad network and the not-connected game service behind the platform's seams
     /// (the device is the platform's own: its answers are already the desktop's real ones).
     /// </summary>
     internal static void Install()
     {
         Reset();
-        PlatformServices.ads = new NotConnectedAds();
+        // The desktop's simulated network, on the game's unscaled clock: an ad's countdown runs with the frames.
+        // The previous game's network stops its thread.
+        simulated?.Dispose();
+        simulated = new SimulatedAds(static () => Time.unscaledTimeAsDouble);
+        PlatformServices.ads = simulated;
         PlatformServices.gameService = new NotConnectedGameService();
     }
 }
