@@ -94,10 +94,11 @@ public class AdManager : Behaviour
 
     // ---- operations (main thread) ------------------------------------------------------------
 
-    /// <summary>Starts an interstitial load unless one is ready or a load was started since the last show attempt.</summary>
+    /// <summary>Starts an interstitial load unless one is ready or loading, or a load was started since the last show attempt.</summary>
     public void RequestInterstitialAd()
     {
-        if (ads.IsReady(AdFormat.Interstitial) || !canRequestInterstitialAd) return;
+        // A load on its way counts as asked for: the network would ignore a second one anyway.
+        if (ads.State(AdFormat.Interstitial) is AdState.Ready or AdState.Loading || !canRequestInterstitialAd) return;
         canRequestInterstitialAd = false;
         ads.Load(AdFormat.Interstitial);
     }

@@ -21,6 +21,9 @@ internal static class NotConnected
     const int CallsKept = 512;
     static SimulatedAds? simulated;
 
+    /// <summary>Makes the ad network a game starts with instead of the simulated one (headless tests use a quiet one).</summary>
+    internal static Func<IAdNetwork>? makeAdNetwork;
+
     /// <summary>Records a request by name; the first of each name is logged.</summary>
     internal static void Record(string name)
     {
@@ -45,11 +48,11 @@ internal static class NotConnected
     internal static void Install()
     {
         Reset();
-        // The desktop's simulated network, on the game's unscaled clock: an ad's countdown runs with the frames.
-        // The previous game's network stops its thread.
+        // The previous game's network stops its thread. The desktop's simulated network runs on the
+        // game's unscaled clock, so an advert's countdown runs with the frames.
         simulated?.Dispose();
-        simulated = new SimulatedAds(static () => Time.unscaledTimeAsDouble);
-        PlatformServices.ads = simulated;
+        simulated = makeAdNetwork is null ? new SimulatedAds(static () => Time.unscaledTimeAsDouble) : null;
+        PlatformServices.ads = simulated ?? makeAdNetwork!();
         PlatformServices.gameService = new NotConnectedGameService();
     }
 }

@@ -225,14 +225,17 @@ public partial class MenuManager
     public static void CacheAds()
     {
         if (adsHidden) return;
-        AdManager.Instance?.RequestInterstitialAd();
+        // Before the ad manager runs (the profile's first load), the network is asked directly.
+        if (AdManager.Instance is { } ads) ads.RequestInterstitialAd();
+        else PlatformServices.ads.Load(AdFormat.Interstitial);
     }
 
     /// <summary>Shows or hides the banner ad.</summary>
     public void ShowBanner(bool show)
     {
         if (AdManager.Instance is { } ads) ads.ShowBanner(show);
-        else if (!show) PlatformServices.ads.HideBanner();
+        else if (show) PlatformServices.ads.ShowBanner();
+        else PlatformServices.ads.HideBanner();
     }
 
     /// <summary>The end of a run's interstitial: more than the minimum interval after the last one, within today's limit.</summary>
