@@ -30,15 +30,15 @@ public partial class MenuManager
     static DateTime LocalNow() => TrustedClock.UtcNow.ToLocalTime();
 
     /// <summary>"BoxTimePeriod" with today's midnight: a new day starts from no wait.</summary>
-    static string BoxPeriodKey() => "BoxTimePeriod" + LocalNow().Date.ToString("G", CultureInfo.InvariantCulture);
+    internal static string BoxPeriodKey() => "BoxTimePeriod" + LocalNow().Date.ToString("G", CultureInfo.InvariantCulture);
 
-    static string DailyAdKey() => "DailyAdShow_" + LocalNow().Date.ToString("d", CultureInfo.InvariantCulture);
+    internal static string DailyAdKey() => "DailyAdShow_" + LocalNow().Date.ToString("d", CultureInfo.InvariantCulture);
 
     /// <summary>Whole seconds since 1970 on the trusted clock (the gift box).</summary>
-    static int TrustedSeconds() => ToSeconds(TrustedClock.UtcNow - DateTime.UnixEpoch);
+    internal static int TrustedSeconds() => ToSeconds(TrustedClock.UtcNow - DateTime.UnixEpoch);
 
     /// <summary>Whole seconds since 1970 on the local clock (the ad pacing).</summary>
-    static int LocalSeconds() => ToSeconds(LocalNow() - new DateTime(1970, 1, 1));
+    internal static int LocalSeconds() => ToSeconds(LocalNow() - new DateTime(1970, 1, 1));
 
     static int ToSeconds(TimeSpan t) => (int)Math.Clamp((long)t.TotalSeconds, int.MinValue, int.MaxValue);
 
