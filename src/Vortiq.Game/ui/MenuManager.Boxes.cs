@@ -322,6 +322,7 @@ public partial class MenuManager
         _ = reward;
         if (!AdManager.OnMainThread(nameof(mediationRewardedComplete))) return;
         int run = Security.coin;
+        Debug.Log("Rewarded video watched: paying " + EnumNames<WatchAndEarnTypes>.Name(currentWatchEarnType));
         switch (currentWatchEarnType)
         {
             case WatchAndEarnTypes.MissionsEarnX2:
