@@ -33,7 +33,7 @@ public sealed record GameOptions : LaunchOptions
     public static readonly IReadOnlyList<string> PopupNames =
         [
             "DailyBonus", "BonusGames", "Wheel", "Word", "Find", "Prize", "Missions", "Stats", "Exit", "MessageBox",
-            "Store", "StoreCoins", "StoreTickets", "StoreFree", "Continue", "NetworkBanner",
+            "Store", "StoreCoins", "StoreTickets", "StoreFree", "Continue", "NetworkBanner", "Interstitial", "RewardedVideo",
         ];
 
     /// <summary>Farthest <c>--clock-offset</c> moves the clock, either way.</summary>

@@ -26,6 +26,12 @@ public interface IAdNetwork
     /// <summary>The player's close button; false while the ad may not be closed yet or none is up.</summary>
     bool Close();
 
+    /// <summary>
+    /// The player's close button on a rewarded ad before its end: it closes without the reward. False
+    /// when no rewarded ad is up or its reward is already earned (then <see cref="Close"/> closes it).
+    /// </summary>
+    bool Skip() => false;
+
     /// <summary>The full-screen ad to draw, if one is up.</summary>
     VisibleAd? visible { get; }
 

@@ -117,6 +117,18 @@ public sealed class SimulatedAds : IAdNetwork, IDisposable
         }
     }
 
+    /// <summary>Closes a rewarded ad before its end, without the reward; false when none is up or the reward is earned.</summary>
+    public bool Skip()
+    {
+        lock (gate)
+        {
+            if (!AnyShowing() || showing != AdFormat.Rewarded || rewardEarned || clock() - shownAt >= showLength) return false;
+            states[(int)AdFormat.Rewarded] = AdState.NotLoaded;
+            Post(() => Closed?.Invoke(AdFormat.Rewarded));
+            return true;
+        }
+    }
+
     /// <summary>The full-screen ad to draw, if one is up.</summary>
     public VisibleAd? visible
     {

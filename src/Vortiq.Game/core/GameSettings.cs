@@ -21,6 +21,30 @@ public static class GameSettings
     public const string DefaultSettingsUrl = "https://settings.vortiq.invalid/vortiq/sync.php";
     public const string SettingsUrlVariable = "VORTIQ_SETTINGS_URL";
 
+    /// <summary>
+    /// The ad network's application key for this game: an identifier the network issued (8 lower-case
+    /// hexadecimal characters), not a secret. <see cref="AdAppKeyVariable"/> points a build at another one.
+    /// </summary>
+    public const string DefaultAdAppKey = "8c41f2a7";
+    public const string AdAppKeyVariable = "VORTIQ_AD_APP_KEY";
+
+    /// <summary>The ad key in use: <see cref="AdAppKeyVariable"/> when it holds a well-formed key, else <see cref="DefaultAdAppKey"/>.</summary>
+    public static string AdAppKey()
+    {
+        string? v = Environment.GetEnvironmentVariable(AdAppKeyVariable);
+        if (string.IsNullOrEmpty(v)) return DefaultAdAppKey;
+        if (IsValidAdKey(v)) return v;
+        Debug.LogWarning($"{AdAppKeyVariable} must be 8 lower-case hexadecimal characters; using the built-in key");
+        return DefaultAdAppKey;
+    }
+
+    public static bool IsValidAdKey(string? value)
+    {
+        if (value is null || value.Length != 8) return false;
+        foreach (char c in value) if (!char.IsAsciiDigit(c) && (c < 'a' || c > 'f')) return false;
+        return true;
+    }
+
     public static string PrefsScramble()
     {
         string? v = Environment.GetEnvironmentVariable(PrefsScrambleVariable);

@@ -15,6 +15,10 @@ internal static class NotConnected
     internal static readonly List<string> calls = new();
     static readonly HashSet<string> logged = new(StringComparer.Ordinal);
     const int CallsKept = 512;
+    static SimulatedAds? simulated;
+
+    /// <summary>Makes the ad network a game starts with instead of the simulated one (headless tests use a quiet one).</summary>
+    internal static Func<IAdNetwork>? makeAdNetwork;
 
     /// <summary>Records a request by name; the first of each name is logged.</summary>
     internal static void Record(string name)
@@ -32,14 +36,17 @@ internal static class NotConnected
     }
 
     /// <summary>
-    /// A fresh record and the not-connected ad network behind the platform's seam. The game service
-    /// and the device are the platform's own (the local game service on the data folder, the
-    /// desktop), whose answers are already real ones.
+    /// A fresh record and the simulated ad network behind the platform's seam. The game service and
+    /// the device are the platform's own (the local game service on the data folder, the desktop).
     /// </summary>
     internal static void Install()
     {
         Reset();
-        PlatformServices.ads = new NotConnectedAds();
+        // The previous game's network stops its thread. The desktop's simulated network runs on the
+        // game's unscaled clock, so an advert's countdown runs with the frames.
+        simulated?.Dispose();
+        simulated = makeAdNetwork is null ? new SimulatedAds(static () => Time.unscaledTimeAsDouble) : null;
+        PlatformServices.ads = simulated ?? makeAdNetwork!();
         PlatformServices.gameService = null;
     }
 }

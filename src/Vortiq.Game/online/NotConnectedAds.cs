@@ -3,7 +3,7 @@ using Vortiq.Engine;
 namespace Vortiq.Game;
 
 /// <summary>
-/// The ad network until one is connected: nothing ever loads, so nothing shows and no notification
+/// An ad network with nothing to show: nothing ever loads, so nothing shows and no notification
 /// comes. Each request is recorded with <see cref="NotConnected.Record"/> under the name of the
 /// menu entry point that makes it, the names the game's log has always used.
 /// </summary>
@@ -46,21 +46,15 @@ internal sealed class NotConnectedAds : IAdNetwork
 }
 
 /// <summary>
-/// The rewarded video until an ad network is connected, the one path every watch-and-earn button
-/// goes through (<see cref="MenuManager.ShowRewardedVideo"/>). A request is recorded and logged; the
-/// video counts as watched to the end only when <see cref="outcome"/> says so, and only then is the
-/// reward delivered, through the menu controller's watch-and-earn type as a network's reward
-/// notification will be. Without an outcome no video plays and nothing is granted.
+/// The one path every watch-and-earn button goes through (<see cref="MenuManager.ShowRewardedVideo"/>):
+/// each request is kept in <see cref="requests"/> and goes to the ad network through
+/// <see cref="AdManager.ShowRewardedAd"/>, whose reward notification pays through the menu controller.
+/// A scripted <see cref="outcome"/> (tests) decides at once instead, and the network is not asked.
 /// </summary>
-/// <remarks>
-/// It stands apart from <see cref="NotConnectedAds"/> because the payout is decided here, at once,
-/// and carries the placement and map the game's bookkeeping needs; a connected network pays from
-/// <see cref="IAdNetwork.Rewarded"/> instead, handed to the main thread, through <see cref="RewardedComplete"/>.
-/// </remarks>
 public static class RewardedVideoStub
 {
     internal static readonly List<(string placement, int mapIndex)> requests = new();
-    /// <summary>Decides whether a requested video is watched to the end; none means no video is available.</summary>
+    /// <summary>Decides at once whether a requested video is watched to the end; null leaves it to the ad network.</summary>
     public static Func<string, int, bool>? outcome;
 
     static RewardedVideoStub() => Runtime.ResetHooks += Reset;
@@ -69,9 +63,14 @@ public static class RewardedVideoStub
     public static void ShowRewardedAd(string placement, int mapIndex)
     {
         requests.Add((placement, mapIndex));
-        Debug.Log("Rewarded video \"" + placement + "\" requested (ads not connected yet)");
+        if (outcome is null)
+        {
+            if (AdManager.Instance is { } ads) ads.ShowRewardedAd(placement, mapIndex);
+            else Debug.Log("Rewarded video \"" + placement + "\" requested with no ad manager running");
+            return;
+        }
         bool watched;
-        try { watched = outcome?.Invoke(placement, mapIndex) ?? false; }
+        try { watched = outcome(placement, mapIndex); }
         catch (Exception e) { Debug.LogException(e); watched = false; }
         if (watched) RewardedComplete();
     }
@@ -79,10 +78,7 @@ public static class RewardedVideoStub
     /// <summary>A video was watched to the end: pay what the menu controller is waiting for.</summary>
     public static void RewardedComplete()
     {
-        if (MenuManager.ins.currentWatchEarnType != WatchAndEarnTypes.MissionsEarnX2) return;
-        var popup = MissionsUIController.ins;
-        if (popup is null) Debug.LogWarning("Rewarded video: no missions popup to pay the doubled prize");
-        else popup.CollectSelectedMissionX2();
+        if (MenuManager.existing is { } menu) menu.mediationRewardedComplete("");
     }
 
     internal static void Reset()

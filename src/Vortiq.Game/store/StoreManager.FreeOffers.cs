@@ -318,12 +318,11 @@ public partial class StoreManager
     /// <summary>A full-screen ad for the "watchVideo" pack (which the settings never give, so it pays nothing).</summary>
     public void BtnVideo()
     {
-        var ads = PlatformServices.ads;
-        if (!ads.IsReady(AdFormat.Interstitial)) return;
+        if (AdManager.Instance is not { } ads || !ads.IsInterstitialAdReady()) return;
         currentProduct = "watchVideo";
         productTimer = Time.realtimeSinceStartup;
         UserPrefs.SetInt("VideoWatchedTime", SecondsSince1970());
-        ads.Show(AdFormat.Interstitial);
+        ads.ShowInterstitialAd(-1);
     }
 
     public void BtnPlusOne()

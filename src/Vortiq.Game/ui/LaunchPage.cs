@@ -69,6 +69,7 @@ public sealed class LaunchPage : Behaviour
                 menu.ChangePage(Pages.GameOver);
                 menu.ShowRunResult();
                 menu.ShowWatchAndLern(false);
+                menu.ShowBox();
                 break;
             default:
                 menu.ChangePage(page);

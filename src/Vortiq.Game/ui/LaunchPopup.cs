@@ -5,7 +5,8 @@ namespace Vortiq.Game;
 /// <summary>
 /// Opens the popup a launch asked for (<c>--popup NAME</c>) once the menu is up, after the page a
 /// <c>--page</c> asked for: screenshots and checks reach every popup without clicking to it. The
-/// prize popup shows (and so grants) a sample prize; the message box a sample notice.
+/// prize popup shows (and so grants) a sample prize; the message box a sample notice; the two adverts
+/// show as soon as the ad network has loaded one (a rewarded video pays the home page's reward).
 /// </summary>
 public sealed class LaunchPopup : Behaviour
 {
@@ -40,6 +41,9 @@ public sealed class LaunchPopup : Behaviour
             case "Store" or "StoreCoins": return MenuPopups.Show(MenuPopup.StoreManager, (int)ListTypes.Coin);
             case "StoreTickets": return MenuPopups.Show(MenuPopup.StoreManager, (int)ListTypes.Ticket);
             case "StoreFree": return MenuPopups.Show(MenuPopup.StoreManager, (int)ListTypes.Free);
+            case "Interstitial" or "RewardedVideo":
+                SampleAdLaunch.Start(name == "RewardedVideo" ? AdFormat.Rewarded : AdFormat.Interstitial);
+                return true;
             case "MessageBox":
                 MessageBox.Show(MenuText.Get("NotEnoughTickets"), MessageBoxTypes.YesNo, AlertTypes.Warning);
                 return true;
@@ -59,5 +63,44 @@ public sealed class LaunchPopup : Behaviour
             _ => null,
         };
         return slot is { } s && MenuPopups.Show(s);
+    }
+}
+
+/// <summary>Asks the ad network for an advert and shows it once loaded, for <c>--popup Interstitial</c> and <c>RewardedVideo</c>.</summary>
+public sealed class SampleAdLaunch : Behaviour
+{
+    /// <summary>Real seconds to wait for the network before giving up.</summary>
+    public const float GiveUpSeconds = 20f;
+    AdFormat format;
+    float since;
+
+    public static void Start(AdFormat format)
+    {
+        var go = new GameObject("SampleAdLaunch");
+        DontDestroyOnLoad(go);
+        var launch = go.AddComponent<SampleAdLaunch>();
+        launch.format = format;
+        launch.since = Time.unscaledTime;
+        PlatformServices.ads.Load(format);
+    }
+
+    public override void Update()
+    {
+        var ads = PlatformServices.ads;
+        if (ads.IsReady(format))
+        {
+            Destroy(gameObject);
+            if (format == AdFormat.Rewarded)
+            {
+                MenuManager.ins.currentWatchEarnType = WatchAndEarnTypes.MainMenu;
+                MenuManager.ShowRewardedVideo("free 50 gold", -1);
+            }
+            else if (AdManager.Instance is { } manager) manager.ShowInterstitialAd(-1);
+            else ads.Show(format);
+            return;
+        }
+        if (Time.unscaledTime - since < GiveUpSeconds) return;
+        Destroy(gameObject);
+        Debug.LogWarning("Launch: no advert loaded in " + GiveUpSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s; none shown");
     }
 }

@@ -47,7 +47,9 @@ public sealed class MenuAutoPilot : Behaviour
         {
             watched = menu.currentPage;
             since = now;
+            if (watched == Pages.Game) videoWatched = false;
         }
+        if (Adverts()) return;
         float wait = watched == Pages.GameOver ? gameOverSeconds : lookSeconds;
         if (now - since < wait) return;
         // One press per look: the next one waits for the page (or popup) it led to.
@@ -63,6 +65,7 @@ public sealed class MenuAutoPilot : Behaviour
             Press(menu, TutorialClose);
             return;
         }
+        if (WatchOffered(menu)) return;
         if (watched == Pages.Home && Rewards(menu)) return;
         if (AnyPopupOpen())
         {
@@ -198,6 +201,46 @@ public sealed class MenuAutoPilot : Behaviour
             // The driver answers the continue offer itself.
             if (slot != MenuPopup.MessageBox && slot != MenuPopup.ContinueBox && MenuPopups.IsOpen(slot)) return true;
         return false;
+    }
+
+    bool videoWatched, cardSeen;
+
+    /// <summary>
+    /// An advert card is up: a rewarded video is watched to its end and closed, an interstitial closed
+    /// as soon as it may be. True while the card holds the pilot.
+    /// </summary>
+    bool Adverts()
+    {
+        if (PlatformServices.ads.visible is not { } ad)
+        {
+            cardSeen = false;
+            return false;
+        }
+        bool rewarded = ad.format == AdFormat.Rewarded;
+        if (!cardSeen)
+        {
+            cardSeen = true;
+            Debug.Log(rewarded ? "autoplay: watching the rewarded video" : "autoplay: an interstitial is up");
+        }
+        if (!ad.canClose || AdsOverlay.current?.closeButton is not { } close) return true;
+        if (EventSystem.Click(close)) Debug.Log(rewarded ? "autoplay: closed the rewarded video after its end" : "autoplay: closed the interstitial");
+        return true;
+    }
+
+    /// <summary>Presses a rewarded-video button once per run when one is offered (free coins at home, the double at game over).</summary>
+    bool WatchOffered(MenuManager menu)
+    {
+        if (videoWatched || AnyPopupOpen()) return false;
+        var button = watched switch
+        {
+            Pages.Home => menu.watchAndEarnButtonGO,
+            Pages.GameOver => menu.doubleCoinsButtonGO,
+            _ => null,
+        };
+        if (button is null || !button.activeInHierarchy || !EventSystem.Click(button)) return false;
+        videoWatched = true;
+        Debug.Log(watched == Pages.Home ? "autoplay: asked for the free-coins video" : "autoplay: asked for the x2 coins video");
+        return true;
     }
 
     /// <summary>Clicks the button at <paramref name="path"/> under the menu; a missing one is logged once.</summary>

@@ -150,7 +150,8 @@ public partial class MenuManager : Behaviour
 
     public override void Update()
     {
-        if (Input.backKeyDown) BtnBack();
+        // The back key closes an advert card first (the card reads it).
+        if (Input.backKeyDown && !AdsOverlay.cardUp) BtnBack();
         if (Input.GetKeyDown(KeyCode.P))
         {
             if (currentPage == Pages.Game) BtnPause();

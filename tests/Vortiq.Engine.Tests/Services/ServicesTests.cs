@@ -83,6 +83,35 @@ public class SimulatedAdsTests
     }
 
     [Fact]
+    public void ARewardedVideoSkippedBeforeItsEndClosesWithoutPayingAndAnInterstitialCannotBeSkipped()
+    {
+        using var host = new HeadlessHost();
+        using var rig = new Rig();
+        rig.ads.Load(AdFormat.Rewarded);
+        rig.ads.Load(AdFormat.Interstitial);
+        rig.Advance(1.0);
+        var loaded = new[] { rig.Next(), rig.Next() };
+        Assert.Contains("loaded Rewarded", loaded);
+        Assert.True(rig.ads.Show(AdFormat.Interstitial));
+        Assert.Equal("opened Interstitial", rig.Next());
+        Assert.False(rig.ads.Skip());
+        rig.Advance(3);
+        Assert.True(rig.ads.Close());
+        Assert.Equal("closed Interstitial", rig.Next());
+
+        Assert.True(rig.ads.Show(AdFormat.Rewarded));
+        Assert.Equal("opened Rewarded", rig.Next());
+        rig.Advance(2.0);
+        Assert.True(rig.ads.Skip());
+        Assert.Equal("closed Rewarded", rig.Next());
+        Assert.False(rig.ads.Skip());
+        rig.Advance(5.0);
+        Thread.Sleep(50);
+        Assert.Empty(rig.heard);
+        Assert.Equal(AdState.NotLoaded, rig.ads.State(AdFormat.Rewarded));
+    }
+
+    [Fact]
     public void AnInterstitialPaysNothingAndMustBeLoadedAgain()
     {
         using var host = new HeadlessHost();

@@ -5,12 +5,9 @@ namespace Vortiq.Game.Tests.Menu;
 public class NotConnectedServicesTests
 {
     [Theory]
-    [InlineData("CacheAds")]
     [InlineData("ShowBanner(true)")]
     [InlineData("ShowBanner(false)")]
     [InlineData("ShowWatchAndLern(true)")]
-    [InlineData("ShowAds")]
-    [InlineData("ShowBox")]
     [InlineData("SetGooglePlus")]
     public void EachMenuEntryPointIsRecordedEveryTimeAndLoggedOnceAsNotConnected(string name)
     {
@@ -18,12 +15,9 @@ public class NotConnectedServicesTests
         var m = f.menu;
         Action press = name switch
         {
-            "CacheAds" => MenuManager.CacheAds,
             "ShowBanner(true)" => () => m.ShowBanner(true),
             "ShowBanner(false)" => () => m.ShowBanner(false),
             "ShowWatchAndLern(true)" => () => m.ShowWatchAndLern(true),
-            "ShowAds" => m.ShowAds,
-            "ShowBox" => m.ShowBox,
             "SetGooglePlus" => m.SetGooglePlus,
             _ => throw new ArgumentException(name),
         };

@@ -34,6 +34,10 @@ public static class MenuContent
         if (MissionsManager.instance is null) new GameObject("MissionsManager").AddComponent<MissionsManager>();
         // Hands the ad network's and the game service's callbacks to the main thread; survives scene loads.
         if (!Dispatcher.Exists()) new GameObject("MainThreadExecutor").AddComponent<Dispatcher>();
+        // The ad network's manager, the interstitial interval and the sample adverts' canvas; each survives scene loads.
+        if (!Vortiq.Engine.Object.Alive(AdManager.Instance)) new GameObject("AdManager").AddComponent<AdManager>();
+        if (!Vortiq.Engine.Object.Alive(AnalyticsController.Instance)) new GameObject("AnalyticsController").AddComponent<AnalyticsController>();
+        AdsLayout.Build();
 
         MenuManager menu;
         using (Runtime.World.Construct())

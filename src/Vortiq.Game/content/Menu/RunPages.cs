@@ -38,7 +38,7 @@ internal sealed class GameOverView : MenuPageView
         coin = Text("Coin", "0", 46f, Ink, Pin.Left(84f, 0f, 152f, 60f), TextAnchor.MiddleLeft, 0f);
         best = Text("Score", MenuText.Get("best") + " : 0", 36f, White, Pin.Left(68f, 0f, 170f, 56f), TextAnchor.MiddleLeft, 0.3f);
         // Doubles the run's coins after a rewarded video; shown by the end of the run when one can play.
-        twice = Button("BtnDoubleCoins", "x2", Grape, m.BtnWatchAndEarnClickedGameOver, 44f, Pin.Center(MissionsX, -196f, 380f, 100f)).With(
+        twice = Button("BtnDoubleCoins", "x2", Grape, m.BtnWatchAndEarnClickedGameOver, 44f, Pin.Center(MissionsX - 95f, -196f, 360f, 100f)).With(
             VideoMark(Pin.Left(22f, 3f, 62f, 46f)),
             Text("Coin", MenuManager.CoinMark, 54f, White, Pin.Right(-60f, 2f, 64f, 64f), shadow: 0.25f));
         this.With(
@@ -61,6 +61,8 @@ internal sealed class GameOverView : MenuPageView
             // The current missions, refilled each time the page opens.
             new Made<GameOverUIController>(GameOverMissionsLayout.Build) { At = Pin.Center(MissionsX, 62f, 580f, 370f) },
             twice,
+            // The box of this game over (gift, rating request, promoted game), beside the video offer.
+            new BoxesView(m, Pin.Center(MissionsX + 195f, -194f, 170f, 140f)),
             // The bonus games, a ticket each, under the video offer.
             Button("BtnBonusGames", "BonusGames", Grape, m.BtnBonusGames, 30f, Pin.Center(MissionsX, -306f, 380f, 76f)));
     }

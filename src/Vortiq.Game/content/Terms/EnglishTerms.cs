@@ -80,6 +80,20 @@ public static partial class Terms
         ["Collect"] = "Collect",
         ["x2"] = "x2",
 
+        // ---- ads and boxes
+        ["SampleAdvert"] = "Sample advert",
+        ["AdHeadline"] = "Every fare counts",
+        ["AdBody"] = "Drive the city, fill your taxi and earn more coins on every route.",
+        ["AdBannerText"] = "More maps, more fares: keep driving!",
+        ["AdCountdown"] = "Close in %1",
+        ["AdRewardIn"] = "Reward in %1",
+        ["AdRewardEarned"] = "Reward earned!",
+        ["AdSkipWarning"] = "Closing now gives no reward",
+        ["AdClose"] = "Close",
+        ["GiftBox"] = "Gift",
+        ["BoxRate"] = "Rate",
+        ["BoxGame"] = "Try it",
+
         // ---- store
         ["Tickets"] = "Tickets",
         ["FreeTab"] = "Free",

@@ -24,6 +24,10 @@ public static partial class Terms
         "mission1", "mission3", "mission4", "mission5", "mission6", "mission7", "mission9",
         "Missions", "UnlockAtLevel", "LevelXMissions", "collected", "Collect", "x2",
 
+        // Sample adverts and the game-over boxes.
+        "SampleAdvert", "AdHeadline", "AdBody", "AdBannerText", "AdCountdown", "AdRewardIn", "AdRewardEarned", "AdSkipWarning",
+        "AdClose", "GiftBox", "BoxRate", "BoxGame",
+
         // Store: tabs, the coin and ticket lists, the free offers and their messages.
         "Tickets", "FreeTab", "StoreVideoTitle", "StoreVideoHint", "NoVideoYet", "StoreFreeHint", "SeeOffers",
         "StoreDriveTitle", "StoreDriveHint", "OneTicket", "TicketsX", "SaveX", "TicketHint", "TicketPackHint",

@@ -80,6 +80,20 @@ public static partial class Terms
         ["Collect"] = "Topla",
         ["x2"] = "x2",
 
+        // ---- ads and boxes
+        ["SampleAdvert"] = "Örnek reklam",
+        ["AdHeadline"] = "Her yolcu kazandırır",
+        ["AdBody"] = "Şehirde dolaş, taksini doldur, her rotada daha çok altın kazan.",
+        ["AdBannerText"] = "Daha çok harita, daha çok yolcu: sürmeye devam!",
+        ["AdCountdown"] = "%1 sn sonra kapat",
+        ["AdRewardIn"] = "Ödüle %1 sn",
+        ["AdRewardEarned"] = "Ödül kazanıldı!",
+        ["AdSkipWarning"] = "Şimdi kapatırsan ödül yok",
+        ["AdClose"] = "Kapat",
+        ["GiftBox"] = "Hediye",
+        ["BoxRate"] = "Puan ver",
+        ["BoxGame"] = "Dene",
+
         // ---- store
         ["Tickets"] = "Biletler",
         ["FreeTab"] = "Bedava",
