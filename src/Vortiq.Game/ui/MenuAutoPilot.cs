@@ -64,6 +64,7 @@ public sealed class MenuAutoPilot : Behaviour
             return;
         }
         if (watched == Pages.Home && Rewards(menu)) return;
+        if (watched == Pages.Home && PlayServices(menu)) return;
         if (AnyPopupOpen())
         {
             menu.BtnBack();
@@ -188,6 +189,43 @@ public sealed class MenuAutoPilot : Behaviour
         gameOpened = false;
         tries = 0;
         gameTurn++;
+    }
+
+    // ---- game service: a sign-in once, then the achievements and leaderboards once per loop ----
+
+    public const string SignInButton = "BtnLogin";
+    bool signInTried;
+    int servicesLoop = -1, serviceStep;
+
+    /// <summary>One step of the game service's screens on the home page; false when there is nothing to do there.</summary>
+    bool PlayServices(MenuManager menu)
+    {
+        if (servicesLoop != runsChosen)
+        {
+            servicesLoop = runsChosen;
+            serviceStep = 0;
+        }
+        // An open screen is closed by the back key first; the next look opens the next one.
+        if (serviceStep >= 2 || MessageBox.popupState || AnyPopupOpen()) return false;
+        if (!PlayCenter.IsSignedIn())
+        {
+            if (signInTried) return false;
+            signInTried = true;
+            if (!Press(menu, SignInButton)) menu.BtnGoogleLogin();
+            Debug.Log(PlayCenter.IsSignedIn() ? "autoplay: signed in" : "autoplay: sign-in refused");
+            return true;
+        }
+        if (serviceStep++ == 0)
+        {
+            menu.BtnAchievements();
+            Debug.Log(MenuPopups.IsOpen(MenuPopup.PlayAchievements) ? "autoplay: achievements opened" : "autoplay: the achievements did not open");
+        }
+        else
+        {
+            menu.BtnLeaderBoard();
+            Debug.Log(MenuPopups.IsOpen(MenuPopup.PlayLeaderboards) ? "autoplay: leaderboards opened" : "autoplay: the leaderboards did not open");
+        }
+        return true;
     }
 
     static readonly MenuPopup[] popupSlots = Enum.GetValues<MenuPopup>();
