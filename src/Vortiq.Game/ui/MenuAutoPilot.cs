@@ -195,15 +195,18 @@ public sealed class MenuAutoPilot : Behaviour
 
     public const string SignInButton = "BtnLogin";
     bool signInTried;
-    int servicesLoop = -1, serviceStep;
+    int servicesRun = -1, serviceStep;
 
     /// <summary>One step of the game service's screens on the home page; false when there is nothing to do there.</summary>
     bool PlayServices(MenuManager menu)
     {
-        if (servicesLoop != runsChosen)
+        // A loop is a run (every run counts itself at its start). Like the bonus games, the service
+        // waits for the end of the first one: the first visit home drives at once.
+        int run = MainManager.launchCount;
+        if (servicesRun != run)
         {
-            servicesLoop = runsChosen;
-            serviceStep = 0;
+            serviceStep = servicesRun < 0 ? 2 : 0;
+            servicesRun = run;
         }
         // An open screen is closed by the back key first; the next look opens the next one.
         if (serviceStep >= 2 || MessageBox.popupState || AnyPopupOpen()) return false;

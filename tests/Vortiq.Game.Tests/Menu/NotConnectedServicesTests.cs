@@ -11,7 +11,6 @@ public class NotConnectedServicesTests
     [InlineData("ShowWatchAndLern(true)")]
     [InlineData("ShowAds")]
     [InlineData("ShowBox")]
-    [InlineData("SetGooglePlus")]
     public void EachMenuEntryPointIsRecordedEveryTimeAndLoggedOnceAsNotConnected(string name)
     {
         using var f = new MenuFixture();
@@ -24,7 +23,6 @@ public class NotConnectedServicesTests
             "ShowWatchAndLern(true)" => () => m.ShowWatchAndLern(true),
             "ShowAds" => m.ShowAds,
             "ShowBox" => m.ShowBox,
-            "SetGooglePlus" => m.SetGooglePlus,
             _ => throw new ArgumentException(name),
         };
         int calls = MenuManager.stubCalls.Count;
