@@ -61,6 +61,7 @@ internal sealed class SettingsKit : IDisposable
     /// <summary>A real press and release at the object's centre, one frame each.</summary>
     public void Tap(string path)
     {
+        Canvas.ForceUpdateCanvases(); // rows made this frame are laid out before the pointer looks for them
         var at = ((RectTransform)Obj(path).transform).GetCanvasRect().center;
         EventSystem.InjectPointer(at, true);
         host.Frame();
