@@ -34,6 +34,7 @@ public sealed record GameOptions : LaunchOptions
         [
             "DailyBonus", "BonusGames", "Wheel", "Word", "Find", "Prize", "Missions", "Stats", "Exit", "MessageBox",
             "Store", "StoreCoins", "StoreTickets", "StoreFree", "Continue", "NetworkBanner", "Interstitial", "RewardedVideo",
+            "Settings", "Achievements", "Leaderboards", "SavedGames",
         ];
 
     /// <summary>Farthest <c>--clock-offset</c> moves the clock, either way.</summary>

@@ -37,8 +37,8 @@ public class RewardPopupTests
 
     [Theory]
     [InlineData("--popup needs a value", "--popup")]
-    [InlineData("--popup wants one of DailyBonus, BonusGames, Wheel, Word, Find, Prize, Missions, Stats, Exit, MessageBox, Store, StoreCoins, StoreTickets, StoreFree, Continue, NetworkBanner, Interstitial, RewardedVideo, got 'Shop'", "--popup", "Shop")]
-    [InlineData("--popup wants one of DailyBonus, BonusGames, Wheel, Word, Find, Prize, Missions, Stats, Exit, MessageBox, Store, StoreCoins, StoreTickets, StoreFree, Continue, NetworkBanner, Interstitial, RewardedVideo, got 'dailybonus'", "--popup", "dailybonus")]
+    [InlineData("--popup wants one of DailyBonus, BonusGames, Wheel, Word, Find, Prize, Missions, Stats, Exit, MessageBox, Store, StoreCoins, StoreTickets, StoreFree, Continue, NetworkBanner, Interstitial, RewardedVideo, Settings, Achievements, Leaderboards, SavedGames, got 'Shop'", "--popup", "Shop")]
+    [InlineData("--popup wants one of DailyBonus, BonusGames, Wheel, Word, Find, Prize, Missions, Stats, Exit, MessageBox, Store, StoreCoins, StoreTickets, StoreFree, Continue, NetworkBanner, Interstitial, RewardedVideo, Settings, Achievements, Leaderboards, SavedGames, got 'dailybonus'", "--popup", "dailybonus")]
     [InlineData("--clock-offset needs a value", "--clock-offset")]
     [InlineData("--clock-offset wants a whole number of days from -3650 to 3650, got '1.5'", "--clock-offset", "1.5")]
     [InlineData("--clock-offset wants a whole number of days from -3650 to 3650, got 'tomorrow'", "--clock-offset", "tomorrow")]

@@ -264,7 +264,7 @@ public class PGS : Singleton<PGS>
     {
         if (service is not LocalGameService local) return;
         foreach (var q in PlayCatalogue.quests)
-            local.store.DefineMilestone(q.milestoneId, q.id, q.eventId, q.target, "coins:" + q.coins.ToString(CultureInfo.InvariantCulture));
+            local.store.DefineMilestone(q.milestoneId, q.id, q.eventId, q.target, QuestRewards.Coins(q.coins));
     }
 
     // ---- saved games --------------------------------------------------------------------------

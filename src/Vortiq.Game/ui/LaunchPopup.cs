@@ -6,7 +6,8 @@ namespace Vortiq.Game;
 /// Opens the popup a launch asked for (<c>--popup NAME</c>) once the menu is up, after the page a
 /// <c>--page</c> asked for: screenshots and checks reach every popup without clicking to it. The
 /// prize popup shows (and so grants) a sample prize; the message box a sample notice; the two adverts
-/// show as soon as the ad network has loaded one (a rewarded video pays the home page's reward).
+/// show as soon as the ad network has loaded one (a rewarded video pays the home page's reward); the
+/// game service's screens sign the player in first.
 /// </summary>
 public sealed class LaunchPopup : Behaviour
 {
@@ -47,6 +48,19 @@ public sealed class LaunchPopup : Behaviour
             case "MessageBox":
                 MessageBox.Show(MenuText.Get("NotEnoughTickets"), MessageBoxTypes.YesNo, AlertTypes.Warning);
                 return true;
+            case "Settings": return MenuPopups.Show(MenuPopup.SettingManager);
+            case "Achievements":
+                SignIn();
+                PlayCenter.ShowAchievements();
+                return MenuPopups.IsOpen(MenuPopup.PlayAchievements);
+            case "Leaderboards":
+                SignIn();
+                PlayCenter.ShowLeaderboards();
+                return MenuPopups.IsOpen(MenuPopup.PlayLeaderboards);
+            case "SavedGames":
+                SignIn();
+                if (SettingManager.ins is { } settings) settings.LoadGame();
+                return MenuPopups.IsOpen(MenuPopup.PlaySavedGames);
         }
         MenuPopup? slot = name switch
         {
@@ -63,6 +77,14 @@ public sealed class LaunchPopup : Behaviour
             _ => null,
         };
         return slot is { } s && MenuPopups.Show(s);
+    }
+
+    // The service's screens open only for a player: the launch signs in, as the sign-in button would.
+    static void SignIn()
+    {
+        if (PlayCenter.IsSignedIn()) return;
+        MainManager.rejectedSignIn = false;
+        PlayCenter.Authenticate();
     }
 }
 

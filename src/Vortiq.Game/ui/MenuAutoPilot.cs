@@ -67,6 +67,7 @@ public sealed class MenuAutoPilot : Behaviour
         }
         if (WatchOffered(menu)) return;
         if (watched == Pages.Home && Rewards(menu)) return;
+        if (watched == Pages.Home && PlayServices(menu)) return;
         if (AnyPopupOpen())
         {
             menu.BtnBack();
@@ -191,6 +192,46 @@ public sealed class MenuAutoPilot : Behaviour
         gameOpened = false;
         tries = 0;
         gameTurn++;
+    }
+
+    // ---- game service: a sign-in once, then the achievements and leaderboards once per loop ----
+
+    public const string SignInButton = "BtnLogin";
+    bool signInTried;
+    int servicesRun = -1, serviceStep;
+
+    /// <summary>One step of the game service's screens on the home page; false when there is nothing to do there.</summary>
+    bool PlayServices(MenuManager menu)
+    {
+        // A loop is a run (every run counts itself at its start). Like the bonus games, the service
+        // waits for the end of the first one: the first visit home drives at once.
+        int run = MainManager.launchCount;
+        if (servicesRun != run)
+        {
+            serviceStep = servicesRun < 0 ? 2 : 0;
+            servicesRun = run;
+        }
+        // An open screen is closed by the back key first; the next look opens the next one.
+        if (serviceStep >= 2 || MessageBox.popupState || AnyPopupOpen()) return false;
+        if (!PlayCenter.IsSignedIn())
+        {
+            if (signInTried) return false;
+            signInTried = true;
+            if (!Press(menu, SignInButton)) menu.BtnGoogleLogin();
+            Debug.Log(PlayCenter.IsSignedIn() ? "autoplay: signed in" : "autoplay: sign-in refused");
+            return true;
+        }
+        if (serviceStep++ == 0)
+        {
+            menu.BtnAchievements();
+            Debug.Log(MenuPopups.IsOpen(MenuPopup.PlayAchievements) ? "autoplay: achievements opened" : "autoplay: the achievements did not open");
+        }
+        else
+        {
+            menu.BtnLeaderBoard();
+            Debug.Log(MenuPopups.IsOpen(MenuPopup.PlayLeaderboards) ? "autoplay: leaderboards opened" : "autoplay: the leaderboards did not open");
+        }
+        return true;
     }
 
     static readonly MenuPopup[] popupSlots = Enum.GetValues<MenuPopup>();

@@ -331,6 +331,7 @@ public partial class MenuManager
         if (Security.coin < 0) Security.coin = 0;
         MainManager.ContinueCount = 0;
         StatsManager.SetScore(MainManager.currentMap, Security.score);
+        ReportRunEvents();
         MainManager.playerCoin += Security.coin;
         RefreshCoin();
 

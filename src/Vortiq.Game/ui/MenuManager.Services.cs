@@ -11,18 +11,7 @@ public partial class MenuManager
     /// <summary>Forgets the not-connected requests.</summary>
     internal static void ResetStub() => NotConnected.Reset();
 
-    // ---- game service ------------------------------------------------------------------------
-
-    /// <summary>Brings the sign-in widget up to date with the game service; the widget is not built yet.</summary>
-    public void SetGooglePlus() => NotConnected.Record("SetGooglePlus");
-
-    /// <summary>The sign-in button.</summary>
-    public void BtnGoogleLogin() => PlayCenter.Authenticate();
-
-    // The game service announces no sign-in changes, so there is nothing to follow while enabled.
-    void SubscribePlayServices() { }
-
-    void UnsubscribePlayServices() { }
+    // ---- game service (the sign-in widget and the service's events: MenuManager.SignIn.cs) -----
 
     static void ShowPlayCenterAchievements() => PlayCenter.ShowAchievements();
     static void ShowPlayCenterLeaderboards() => PlayCenter.ShowLeaderboards();

@@ -253,8 +253,7 @@ public class AchievementsScreen : PlayScreen
         return n;
     }
 
-    static string RewardOf(string rewardData)
-        => rewardData.StartsWith("coins:", StringComparison.Ordinal) ? rewardData[6..] + "<color=#FED518>©</color>" : rewardData;
+    static string RewardOf(string rewardData) => QuestRewards.Describe(rewardData);
 }
 
 /// <summary>

@@ -8,7 +8,6 @@ public class NotConnectedServicesTests
     [InlineData("ShowBanner(true)")]
     [InlineData("ShowBanner(false)")]
     [InlineData("ShowWatchAndLern(true)")]
-    [InlineData("SetGooglePlus")]
     public void EachMenuEntryPointIsRecordedEveryTimeAndLoggedOnceAsNotConnected(string name)
     {
         using var f = new MenuFixture();
@@ -18,7 +17,6 @@ public class NotConnectedServicesTests
             "ShowBanner(true)" => () => m.ShowBanner(true),
             "ShowBanner(false)" => () => m.ShowBanner(false),
             "ShowWatchAndLern(true)" => () => m.ShowWatchAndLern(true),
-            "SetGooglePlus" => m.SetGooglePlus,
             _ => throw new ArgumentException(name),
         };
         int calls = MenuManager.stubCalls.Count;

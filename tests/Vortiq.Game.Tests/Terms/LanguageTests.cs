@@ -67,11 +67,15 @@ public class LanguageTests
     {
         using var g = Game(null);
         var missions = new GameObject("Missions").AddComponent<MissionsManager>();
-        new GameObject("MenuManager").AddComponent<MenuManager>();
+        var menu = new GameObject("MenuManager").AddComponent<MenuManager>();
+        var widget = menu.googlePlusObj = new GameObject("BtnLogin", ui: true);
+        var caption = UIFactory.CreateLabel(widget.transform, "Label", "", 20f);
+        g.host.Frame();
+        Assert.Equal("SIGN IN", caption.text);
         Terms.SetLanguage(Terms.Turkish);
         g.host.RunSeconds(0.3f);
         // The menu's own handler ran: it refreshes the sign-in widget a moment later.
-        Assert.Contains("SetGooglePlus", MenuManager.stubCalls);
+        Assert.Equal("GİRİŞ YAP", caption.text);
         Assert.Equal("1 nitro topla", missions.GetMissionById(2)!.title);
     }
 

@@ -72,6 +72,7 @@ public static class MenuContent
             ContinueLayout.Build(root);
             PlayScreensLayout.Build(root);
             NetworkBannerLayout.Build(root);
+            SettingsLayout.Build(root, menu);
             MessageBoxLayout.Build(root);
 
             HideAll(menu);

@@ -136,11 +136,7 @@ internal static class HomeFrame
     static MenuButtonView Item(string name, string term, ButtonStyle style, float x, Action onClick)
         => Button(name, term, style, onClick, 30f, Pin.Center(x, 0f, 176f, 80f), 22f);
 
-    public static View Login(MenuManager m) => new MenuButtonView
-    {
-        Name = "BtnLogin", Term = "Signin", Style = Info, OnClick = m.BtnGoogleLogin, FontSize = 26f, Radius = 20f,
-        At = Pin.TopRight(-24f, -104f, 190f, 58f), Setup = go => m.btnLogin = go,
-    };
+    public static View Login(MenuManager m) => new SignInWidgetView(m);
 
     /// <summary>The backdrop that closes the open drop-up menu; it lies under the menu itself.</summary>
     public static View DropUpBackdrop(MenuManager m) => new TapView

@@ -121,6 +121,15 @@ public static partial class Terms
         ["PlusOneHint"] = "Recommend the game",
         ["GameOfferHint"] = "Install and play to earn",
 
+        // ---- settings
+        ["Sounds"] = "Sounds",
+        ["Music"] = "Music",
+        ["Reminders"] = "Reminders",
+        ["Language"] = "Language",
+        ["BtnSave"] = "Save",
+        ["CloudSaveHint"] = "Keep your coins, cars and maps safe",
+        ["GameSaveFailed"] = "The game could not be saved.\\nPlease try again.",
+
         // ---- maps
         ["City"] = "City",
         ["Upstate"] = "Upstate",

@@ -35,6 +35,11 @@ public static partial class Terms
         "InviteHint", "PlusOne", "PlusOneHint", "GameOfferHint", "NoFreeOfferLeft", "ProcessSuccess", "ProcessFailed",
         "PleaseWait", "InviteSubject", "InviteText", "EmailSharingFailed",
 
+        // Settings popup, cloud save and the sign-in widget.
+        "Sounds", "Music", "Reminders", "Language", "BtnSave", "CloudSaveHint", "GameSaveFailed", "GameSaved", "GameRecords",
+        "Warning", "LoadGameConfirm", "GameLoadFailed", "GameDataOldVersion", "GameLoaded", "ResetMessage", "Coin", "Vehicle", "Map",
+        "SignoutConfirm",
+
         // Maps, named like the map values.
         "City", "Upstate", "Military", "Airport", "Farm",
 

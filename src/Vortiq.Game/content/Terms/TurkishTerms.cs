@@ -121,6 +121,15 @@ public static partial class Terms
         ["PlusOneHint"] = "Oyunu öner",
         ["GameOfferHint"] = "Yükle, oyna, kazan",
 
+        // ---- settings
+        ["Sounds"] = "Sesler",
+        ["Music"] = "Müzik",
+        ["Reminders"] = "Hatırlatıcılar",
+        ["Language"] = "Dil",
+        ["BtnSave"] = "Kaydet",
+        ["CloudSaveHint"] = "İlerlemen güvende kalsın",
+        ["GameSaveFailed"] = "Oyun kaydedilemedi.\\nLütfen tekrar dene.",
+
         // ---- maps
         ["City"] = "Şehir",
         ["Upstate"] = "Kırsal",
