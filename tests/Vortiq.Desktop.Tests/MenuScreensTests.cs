@@ -76,8 +76,9 @@ public class MenuScreensTests
     {
         Skip.If(AppRunner.NoDisplayReason is not null, AppRunner.NoDisplayReason);
         using var tmp = new TempDir();
-        // About 1.5 s of splash, 3 s of menus, a run of at most 15 s and the tow, 2.5 s of game over, then again.
-        var run = AppRunner.InDisplay(new[] { "--autoplay", "--autoplay-run", "15", "--frames", "3300", "--fixed-step", "--seed", "5", "--data-dir", tmp["data"] },
+        // About 1.5 s of splash, 3 s of menus, a run of at most 15 s and the tow, 2.5 s of game over and its advert,
+        // then the next visit home with its video, bonus game and the game service's screens, and again.
+        var run = AppRunner.InDisplay(new[] { "--autoplay", "--autoplay-run", "15", "--frames", "4500", "--fixed-step", "--seed", "5", "--data-dir", tmp["data"] },
             SilentAudioHome(tmp));
 
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.output}");

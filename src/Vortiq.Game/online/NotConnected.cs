@@ -3,11 +3,10 @@ using Vortiq.Engine;
 namespace Vortiq.Game;
 
 /// <summary>
-/// What the game asked of services and screens that are not connected yet. The game's boot installs
-/// <see cref="NotConnectedAds"/> behind the platform's seam; it, and the menu's entry points whose
-/// screens are not built, record each request here
-/// and log each name once, so callers are written (and tested) against the real calls now.
-/// Connecting a real service means installing it instead; its requests then stop showing up here.
+/// Installs the game's services behind the platform's seams at boot (the simulated ad network; the
+/// platform's own game service and device), and records requests made of an ad network with nothing
+/// to show (<see cref="NotConnectedAds"/>, which headless runs install through
+/// <see cref="makeAdNetwork"/> so no advert covers the pages they drive), logging each name once.
 /// </summary>
 internal static class NotConnected
 {
