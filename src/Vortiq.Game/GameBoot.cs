@@ -31,8 +31,9 @@ public static class GameBoot
         MainManager.secureValues = new SecureStoreValues(SecureStore.Default);
         Terms.RegisterAll();
         GameContent.PrewarmSounds();
-        // Lives across scene loads from here on; its sync runs while the splash shows.
-        OnlineSettings.Create();
+        // Made on the first frame after the home page is up (its set-up is not on the way to the first
+        // interactive frame); it lives across scene loads from then on.
+        LateStart.Run(static () => OnlineSettings.Create());
         if (options.autoplay)
         {
             var auto = AutoPlayer.Attach();

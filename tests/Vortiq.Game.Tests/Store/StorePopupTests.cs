@@ -56,6 +56,7 @@ public class StorePopupTests
         using var game = new Vortiq.Game.Tests.Session.Launch();
         UserPrefs.SetBool("TutorialShowed", true);
         Assert.True(game.RunUntilPage(Pages.Home, 5f));
+        game.host.RunFrames(3); // the remote settings start just after the first home frame
         var m = game.Menu;
         Assert.True(m.footerFreeOffers!.transform.Find("BtnRateUs")!.gameObject.activeInHierarchy); // the built-in record offers the rating
         MainManager.playerCoin = 0;
