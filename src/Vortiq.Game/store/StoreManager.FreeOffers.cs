@@ -25,9 +25,6 @@ public partial class StoreManager
     /// <summary>Real time since start-up at which that action started.</summary>
     public float productTimer;
 
-    // The sign-in result may come from another thread; Update takes it on the main thread. 0 none, 1 signed in, 2 failed.
-    static int pendingSignIn;
-
     /// <summary>The free list's fixed items and the game-offer template new offers are copied from.</summary>
     public sealed record FreeItems(GameObject rate, GameObject video, GameObject login, GameObject invite, GameObject plusOne, GameObject gameOffer);
 
@@ -224,20 +221,29 @@ public partial class StoreManager
         currentProduct = "googleLogin";
         MessageBox.Show(MenuText.Get("PleaseWait"), MessageBoxTypes.Wait, AlertTypes.Info);
         MainManager.rejectedSignIn = false;
-        Interlocked.Exchange(ref pendingSignIn, 0);
-        try { PlatformServices.gameService.SignIn(static ok => Interlocked.Exchange(ref pendingSignIn, ok ? 1 : 2)); }
+        // The result may come on another thread: the dispatcher takes it to the main thread.
+        var main = Dispatcher.Exists() ? Dispatcher.Instance : null;
+        try { PlatformServices.gameService.SignIn(ok => SignInResult(main, ok)); }
         catch (Exception e)
         {
             Debug.LogException(e);
-            Interlocked.Exchange(ref pendingSignIn, 2);
+            OnAuthenticationFailed("");
         }
     }
 
-    void TakeSignInResult()
+    void SignInResult(Dispatcher? main, bool ok)
     {
-        int result = Interlocked.Exchange(ref pendingSignIn, 0);
-        if (result == 1) OnAuthenticationSucceeded("");
-        else if (result == 2) OnAuthenticationFailed("");
+        if (main is null)
+        {
+            Debug.LogWarning("Store: no dispatcher runs, so the sign-in result cannot reach the store");
+            return;
+        }
+        main.Enqueue(() =>
+        {
+            if (!Alive(this)) return;
+            if (ok) OnAuthenticationSucceeded("");
+            else OnAuthenticationFailed("");
+        });
     }
 
     /// <summary>The game service signed the player in.</summary>

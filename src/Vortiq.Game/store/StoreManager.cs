@@ -76,7 +76,6 @@ public partial class StoreManager : Behaviour
     {
         _ins = null;
         closingStoreManagerEvent = null;
-        pendingSignIn = 0;
     };
 
     public static TicketPack[] DefaultTicketPacks() => new[] { new TicketPack(1, 250), new TicketPack(3, 650), new TicketPack(10, 2000) };
@@ -113,7 +112,6 @@ public partial class StoreManager : Behaviour
 
     public override void Update()
     {
-        TakeSignInResult();
         if (!popupState) return;
         ShowBalance();
         if (currentList == ListTypes.Coin && videoReady != shownVideoReady) ShowVideoState();
