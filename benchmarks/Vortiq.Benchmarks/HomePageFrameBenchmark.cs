@@ -20,12 +20,7 @@ public class HomePageFrameBenchmark
     public void Setup()
     {
         host = new HeadlessHost();
-        GameBoot.RegisterScenes();
-        GameBoot.Start(new LaunchOptions());
-        UserPrefs.SetBool("TutorialShowed", true);
-        SceneManager.LoadScene(SceneManager.SceneNames.First());
-        if (!host.RunUntil(() => Vortiq.Engine.Object.FindObjectOfType<MenuManager>() is { hasPages: true } m && m.homeGui!.activeSelf, 10f))
-            throw new InvalidOperationException("the menu did not come up");
+        MenuBoot.Home(host);
         host.RunSeconds(3f); // past the page's entry animations
         drawUI = () => { list.Clear(); UIRenderer.Build(list); };
     }

@@ -24,13 +24,7 @@ public class MenuToRunBenchmark
     public void Setup()
     {
         host = new HeadlessHost();
-        GameBoot.RegisterScenes();
-        GameBoot.Start(new LaunchOptions());
-        UserPrefs.SetBool("TutorialShowed", true);
-        SceneManager.LoadScene(SceneManager.SceneNames.First());
-        if (!host.RunUntil(() => Vortiq.Engine.Object.FindObjectOfType<MenuManager>() is { hasPages: true } m && m.homeGui!.activeSelf, 10f))
-            throw new InvalidOperationException("the menu did not come up");
-        menu = MenuManager.ins;
+        menu = MenuBoot.Home(host);
     }
 
     [IterationSetup]

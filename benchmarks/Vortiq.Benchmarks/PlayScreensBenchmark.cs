@@ -22,12 +22,7 @@ public class PlayScreensBenchmark
     public void Setup()
     {
         host = new HeadlessHost();
-        GameBoot.RegisterScenes();
-        GameBoot.Start(new LaunchOptions());
-        UserPrefs.SetBool("TutorialShowed", true);
-        SceneManager.LoadScene(SceneManager.SceneNames.First());
-        if (!host.RunUntil(() => Vortiq.Engine.Object.FindObjectOfType<MenuManager>() is { hasPages: true } m && m.homeGui!.activeSelf, 10f))
-            throw new InvalidOperationException("the menu did not come up");
+        MenuBoot.Home(host);
         host.RunSeconds(3f);
 
         var service = new LocalGameService(host.dataDir, () => now);
