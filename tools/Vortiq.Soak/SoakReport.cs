@@ -16,7 +16,8 @@ public readonly record struct HomeReturn(double gameSeconds, string map, int obj
 /// <summary>
 /// What a soak saw, and the rules it is judged by: no exception or logged error at all; the managed
 /// heap after a full collection at the end within <see cref="HeapSlackFraction"/> or
-/// <see cref="HeapSlackBytes"/> (whichever is larger) of the median of the second half's samples;
+/// <see cref="HeapSlackBytes"/> (whichever is larger) of the median of the second half's samples,
+/// and the last quarter's median within as much of the second quarter's;
 /// and at each return home the live objects (besides the game service's list rows, which grow by a
 /// row per stored score up to their cap) within <see cref="ObjectSlack"/> of the first settled return
 /// home from the same map.
@@ -24,7 +25,7 @@ public readonly record struct HomeReturn(double gameSeconds, string map, int obj
 public sealed class SoakReport
 {
     public const double HeapSlackFraction = 0.10;
-    public const long HeapSlackBytes = 8L * 1024 * 1024;
+    public const long HeapSlackBytes = 4L * 1024 * 1024;
     public const int ObjectSlack = 60;
 
     public readonly SoakSettings settings;
@@ -63,16 +64,32 @@ public sealed class SoakReport
         }
     }
 
-    /// <summary>Null when the heap at the end is back near the second half's median; else why not.</summary>
+    /// <summary>
+    /// Null when the heap after a full collection holds steady over the second half: the end sample
+    /// within the slack of the second half's median, and the last quarter's median within the slack of
+    /// the second quarter's (a slow leak that never spikes at the end still shows as a trend).
+    /// </summary>
     public string? HeapGrowth()
     {
-        if (samples.Count < 2) return null;
-        var late = samples.Skip(samples.Count / 2).Select(s => s.heapAfterGc).Order().ToArray();
-        long median = late[late.Length / 2];
-        long end = samples[^1].heapAfterGc;
-        long allowed = median + Math.Max((long)(median * HeapSlackFraction), HeapSlackBytes);
-        return end <= allowed ? null
-            : $"the heap after a full GC ends at {Mb(end)} MB, over the second half's median {Mb(median)} MB by more than {Mb(allowed - median)} MB";
+        int n = samples.Count;
+        if (n < 4) return null;
+        long secondHalf = Median(n / 2, n), end = samples[^1].heapAfterGc;
+        if (end > secondHalf + Slack(secondHalf))
+            return $"the heap after a full GC ends at {Mb(end)} MB, over the second half's median {Mb(secondHalf)} MB by more than {Mb(Slack(secondHalf))} MB";
+        long secondQuarter = Median(n / 4, n / 2), lastQuarter = Median(n - n / 4, n);
+        if (lastQuarter > secondQuarter + Slack(secondQuarter))
+            return $"the heap after a full GC climbs: median {Mb(secondQuarter)} MB in the second quarter, {Mb(lastQuarter)} MB in the last";
+        return null;
+    }
+
+    static long Slack(long median) => Math.Max((long)(median * HeapSlackFraction), HeapSlackBytes);
+
+    long Median(int from, int to)
+    {
+        var values = new long[to - from];
+        for (int i = from; i < to; i++) values[i - from] = samples[i].heapAfterGc;
+        Array.Sort(values);
+        return values[values.Length / 2];
     }
 
     /// <summary>Null when every return home holds about as many objects as the first return from that map; else each one that does not.</summary>

@@ -23,6 +23,8 @@ public sealed record SoakSettings
     public int popupsPerVisit { get; init; } = 6;
     /// <summary>Also print every line the game logs.</summary>
     public bool echoGameLog { get; init; }
+    /// <summary>Runs once the game has started, before the first frame (a check may plant something in the world).</summary>
+    public Action? started { get; init; }
 }
 
 /// <summary>
@@ -78,6 +80,7 @@ public sealed class SoakRun
             GameBoot.RegisterScenes();
             GameBoot.Start(options);
             SceneManager.LoadScene(SceneManager.SceneNames.First());
+            settings.started?.Invoke();
             Say($"soak started: {settings.minutes.ToString("0.##", Inv)} min of game time, seed {settings.seed}, data in {host.dataDir}");
             for (frame = 0; frame < totalFrames;)
             {
@@ -337,7 +340,7 @@ public sealed class SoakRun
             }
             else if (MenuPopups.Topmost() is { } open)
             {
-                Say("also closing " + open + " by the back key");
+                Say("also closing " + open + (open == MenuPopup.MessageBox ? " (\"" + MessageBox.text.ReplaceLineEndings(" ") + "\")" : "") + " by the back key");
                 MenuPopups.Close(open);
             }
             else return;
