@@ -150,6 +150,11 @@ public sealed class SoakReport
 
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", Inv);
-    static string Clock(double seconds) => TimeSpan.FromSeconds(seconds).ToString(@"hh\:mm\:ss", Inv);
+    internal static string Clock(double seconds)
+    {
+        // Hours run on past a day: a soak may be longer.
+        var t = TimeSpan.FromSeconds(seconds);
+        return ((long)t.TotalHours).ToString("00", Inv) + t.ToString(@"\:mm\:ss", Inv);
+    }
     static string List(List<string> names) => names.Count == 0 ? "none" : string.Join(", ", names);
 }

@@ -316,7 +316,8 @@ public sealed class SoakRun
             // An advert closes only by its card's button, once its countdown is over.
             if (PlatformServices.ads.visible is not { canClose: true }) return false;
             closedBy = "the advert's close button";
-            return EventSystem.Click(AdsOverlay.current?.closeButton) || true;
+            EventSystem.Click(AdsOverlay.current?.closeButton);
+            return true;
         }
         if (attempt == 0 && CloseButton() is { } button && EventSystem.Click(button))
         {
@@ -417,6 +418,6 @@ public sealed class SoakRun
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", Inv);
     string PageName() => menu is { hasPages: true } m ? m.currentPage.ToString() : "-";
-    string Stamp() => TimeSpan.FromSeconds(now).ToString(@"hh\:mm\:ss", Inv);
+    string Stamp() => SoakReport.Clock(now);
     void Say(string line) => output(Stamp() + "  " + line);
 }
