@@ -39,6 +39,9 @@ public sealed class SoakReport
     /// <summary>Exceptions and errors, logged or escaped.</summary>
     public int exceptions;
     public readonly List<string> exceptionTexts = new();
+    /// <summary>Warnings the game logged: reported, not failed on.</summary>
+    public int warnings;
+    public readonly HashSet<string> warningTexts = new(StringComparer.Ordinal);
     public long frames;
     public TimeSpan wall;
 
@@ -133,6 +136,7 @@ public sealed class SoakReport
         if (popupTrouble.Count > 0) yield return "popup trouble: " + string.Join("; ", popupTrouble.Distinct());
         yield return $"exceptions {exceptions}/{frames} frames";
         foreach (var text in exceptionTexts) yield return "  " + text.Split('\n')[0];
+        yield return $"warnings {warnings}" + (warningTexts.Count == 0 ? "" : ", among them: " + string.Join(" | ", warningTexts));
         if (samples.Count > 0)
         {
             yield return $"objects min {samples.Min(s => s.objects)} max {samples.Max(s => s.objects)} end {samples[^1].objects}; "

@@ -110,6 +110,12 @@ public sealed class SoakRun
     {
         if (settings.echoGameLog) output(Stamp() + "  game: " + (type == LogType.Log ? text : type + ": " + text));
         if (type is LogType.Exception or LogType.Error) Fault(type + ": " + text);
+        else if (type == LogType.Warning)
+            lock (report)
+            {
+                report.warnings++;
+                if (report.warningTexts.Count < KeptErrorTexts) report.warningTexts.Add(text);
+            }
     }
 
     void Fault(string text)
