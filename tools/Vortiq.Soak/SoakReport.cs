@@ -34,6 +34,8 @@ public sealed class SoakReport
     public readonly Dictionary<string, int> runsPerMap = new(StringComparer.Ordinal);
     public readonly Dictionary<string, int> popupsOpened = new(StringComparer.Ordinal);
     public readonly Dictionary<string, int> popupsClosed = new(StringComparer.Ordinal);
+    /// <summary>Each way a popup was closed ("Stats by the back key", "Stats by its button").</summary>
+    public readonly HashSet<string> closedBy = new(StringComparer.Ordinal);
     /// <summary>Popups that were not built, did not come up or did not go again.</summary>
     public readonly List<string> popupTrouble = new();
     /// <summary>Exceptions and errors, logged or escaped.</summary>
@@ -126,6 +128,18 @@ public sealed class SoakReport
     public List<string> PopupsMissed() =>
         GameOptions.PopupNames.Where(n => popupsOpened.GetValueOrDefault(n) == 0 || popupsClosed.GetValueOrDefault(n) == 0).ToList();
 
+    /// <summary>The ways out not yet taken: each popup by its button and by the back key (an advert by its button only).</summary>
+    public List<string> CloseWaysMissed()
+    {
+        var missed = new List<string>();
+        foreach (var name in GameOptions.PopupNames)
+        {
+            if (!closedBy.Contains(name + " by its button")) missed.Add(name + " by its button");
+            if (SoakRun.SlotOf(name) is not null && !closedBy.Contains(name + " by the back key")) missed.Add(name + " by the back key");
+        }
+        return missed;
+    }
+
     public IEnumerable<string> Summary()
     {
         yield return "---- soak summary ----";
@@ -133,6 +147,7 @@ public sealed class SoakReport
         yield return "runs per map: " + string.Join(", ", Enum.GetNames<Maps>().Select(m => m + " " + runsPerMap.GetValueOrDefault(m)));
         int opened = popupsOpened.Values.Sum(), closed = popupsClosed.Values.Sum();
         yield return $"popups opened {opened}, closed {closed}, of {GameOptions.PopupNames.Count} kinds; not both opened and closed: {List(PopupsMissed())}";
+        yield return "ways out not taken: " + List(CloseWaysMissed());
         if (popupTrouble.Count > 0) yield return "popup trouble: " + string.Join("; ", popupTrouble.Distinct());
         yield return $"exceptions {exceptions}/{frames} frames";
         foreach (var text in exceptionTexts) yield return "  " + text.Split('\n')[0];

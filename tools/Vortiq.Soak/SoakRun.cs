@@ -295,6 +295,7 @@ public sealed class SoakRun
                 if (!IsUp(name))
                 {
                     report.popupsClosed[name] = report.popupsClosed.GetValueOrDefault(name) + 1;
+                    report.closedBy.Add(name + " by " + (closedBy == "the back key" ? "the back key" : "its button"));
                     Say($"popup {name} closed by {closedBy}");
                     NextPopup();
                     break;
@@ -314,7 +315,11 @@ public sealed class SoakRun
 
     string closedBy = "";
 
-    /// <summary>One try at closing: its own close button first, then the back key. False while an advert cannot be closed yet.</summary>
+    /// <summary>
+    /// One try at closing. Every other opening of a popup tries its own close button first, the others
+    /// the back key (which is also the fallback), so both ways out are walked. An advert closes only by
+    /// its card's button; false while it cannot be closed yet.
+    /// </summary>
     bool TryClose(string name, int attempt)
     {
         if (SlotOf(name) is null)
@@ -325,7 +330,8 @@ public sealed class SoakRun
             EventSystem.Click(AdsOverlay.current?.closeButton);
             return true;
         }
-        if (attempt == 0 && CloseButton() is { } button && EventSystem.Click(button))
+        bool buttonFirst = report.popupsOpened.GetValueOrDefault(name) % 2 == 1;
+        if (attempt == 0 && buttonFirst && CloseButton() is { } button && EventSystem.Click(button))
         {
             closedBy = "its " + button.name;
             return true;

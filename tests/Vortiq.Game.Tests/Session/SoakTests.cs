@@ -45,6 +45,8 @@ public class SoakTests
         foreach (var map in Enum.GetNames<Maps>()) Assert.True(report.runsPerMap.GetValueOrDefault(map) >= 1, "no run on " + map + ":\n" + story);
         Assert.True(report.PopupsMissed().Count == 0, "not opened and closed: " + string.Join(", ", report.PopupsMissed()) + "\n" + story);
         Assert.True(report.popupTrouble.Count == 0, string.Join("; ", report.popupTrouble));
+        // Each popup left once by its own close button and once by the back key (an advert by its card's button).
+        Assert.True(report.CloseWaysMissed().Count == 0, "not closed: " + string.Join(", ", report.CloseWaysMissed()) + "\n" + story);
         Assert.Null(report.HeapGrowth());
         Assert.Null(report.ObjectGrowth());
         // The object rule had something to compare: a map came home to twice after the popups settled.
