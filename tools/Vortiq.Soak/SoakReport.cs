@@ -44,6 +44,8 @@ public sealed class SoakReport
     /// <summary>Warnings the game logged: reported, not failed on.</summary>
     public int warnings;
     public readonly HashSet<string> warningTexts = new(StringComparer.Ordinal);
+    /// <summary>The popup the soak's end caught open, if any.</summary>
+    public string? openAtEnd;
     public long frames;
     public TimeSpan wall;
 
@@ -146,7 +148,8 @@ public sealed class SoakReport
         yield return $"game time {Clock(frames / 60.0)} in {frames} frames, wall time {wall.TotalSeconds.ToString("0.0", Inv)} s ({(frames / Math.Max(wall.TotalSeconds, 1e-3)).ToString("0", Inv)} frames/s)";
         yield return "runs per map: " + string.Join(", ", Enum.GetNames<Maps>().Select(m => m + " " + runsPerMap.GetValueOrDefault(m)));
         int opened = popupsOpened.Values.Sum(), closed = popupsClosed.Values.Sum();
-        yield return $"popups opened {opened}, closed {closed}, of {GameOptions.PopupNames.Count} kinds; not both opened and closed: {List(PopupsMissed())}";
+        string open = openAtEnd is null ? "" : $" ({openAtEnd} still open at the end)";
+        yield return $"popups opened {opened}, closed {closed}{open}, of {GameOptions.PopupNames.Count} kinds; not both opened and closed: {List(PopupsMissed())}";
         yield return "ways out not taken: " + List(CloseWaysMissed());
         if (popupTrouble.Count > 0) yield return "popup trouble: " + string.Join("; ", popupTrouble.Distinct());
         yield return $"exceptions {exceptions}/{frames} frames";

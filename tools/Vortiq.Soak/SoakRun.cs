@@ -99,6 +99,7 @@ public sealed class SoakRun
             try { host.Dispose(); }
             catch (Exception e) { Fault("at shutdown: " + e); }
         }
+        report.openAtEnd = popup;
         report.frames = frame;
         report.wall = wall.Elapsed;
         return report;
