@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Microsoft.Data.Sqlite;
 using Vortiq.Engine;
@@ -31,10 +32,12 @@ public class LeaderboardBenchmark
     {
         dir = Directory.CreateTempSubdirectory("vortiq-bench-").FullName;
         store = new GameServiceStore(Path.Combine(dir, "service.db"), log.Clock);
+        long start = Stopwatch.GetTimestamp();
         log.Fill(store, Board, Player, runs, TimeSpan.FromMinutes(20));
+        var filled = Stopwatch.GetElapsedTime(start);
         readOnly = new SqliteConnectionStringBuilder { DataSource = store.filePath, Mode = SqliteOpenMode.ReadOnly }.ToString();
         if (Top().Count != LeaderboardsScreen.MaxRows) throw new InvalidOperationException("the board did not fill");
-        Console.WriteLine($"// {runs} runs, {TopToday().Count} today, the latest ranks {PlayerRank()}");
+        Console.WriteLine($"// {runs} runs stored in {filled.TotalSeconds:f1} s, {TopToday().Count} today, the latest ranks {PlayerRank()}");
     }
 
     [Benchmark]
