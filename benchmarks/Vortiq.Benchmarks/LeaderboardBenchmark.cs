@@ -10,7 +10,8 @@ namespace Vortiq.Benchmarks;
 /// The local game service's leaderboard reads on a board of 1,000 and of 100,000 runs (a run every
 /// 20 minutes, so today holds a few dozen): the all-time and today's top rows the leaderboards
 /// screen shows, and the player's rank, the latest run's place among all of the board's runs (its
-/// recent row through the store, then the runs ahead of it on the store's score index).
+/// recent row through the store, then the runs ahead of it on the store's score index); and a
+/// launch's first read, which checks the whole file before it answers.
 /// </summary>
 [MemoryDiagnoser]
 [BenchmarkCategory("service")]
@@ -60,6 +61,10 @@ public class LeaderboardBenchmark
         cmd.Parameters.AddWithValue("$at", latest.at.Ticks);
         return (long)cmd.ExecuteScalar()! + 1;
     }
+
+    /// <summary>A new store on the file, as at launch: its first use checks the file and the schema, then the top rows.</summary>
+    [Benchmark]
+    public IReadOnlyList<LeaderboardEntry> FirstRead() => new GameServiceStore(store.filePath, log.Clock).GetScores(Board, LeaderboardSpan.AllTime, LeaderboardsScreen.MaxRows);
 
     [GlobalCleanup]
     public void Cleanup()
