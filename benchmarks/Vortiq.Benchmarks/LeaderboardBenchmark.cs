@@ -8,7 +8,7 @@ namespace Vortiq.Benchmarks;
 
 /// <summary>
 /// The local game service's leaderboard reads on a board of 1,000 and of 100,000 runs (a run every
-/// 20 minutes, so today holds a few dozen): the all-time and today's top rows the leaderboards
+/// 20 minutes, up to 72 on a day's board): the all-time and today's top rows the leaderboards
 /// screen shows, and the player's rank, the latest run's place among all of the board's runs (its
 /// recent row through the store, then the runs ahead of it on the store's score index); and a
 /// launch's first read, which checks the whole file before it answers.
