@@ -10,6 +10,7 @@ namespace Vortiq.Benchmarks;
 /// Targets: well under 0.2 ms per frame and 0 bytes allocated.
 /// </summary>
 [MemoryDiagnoser]
+[BenchmarkCategory("frame")]
 public class FrameBenchmark
 {
     HeadlessHost host = null!;

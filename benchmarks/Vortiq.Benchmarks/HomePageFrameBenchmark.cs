@@ -10,6 +10,7 @@ namespace Vortiq.Benchmarks;
 /// window does each frame (the layout is asked for by input and by drawing).
 /// </summary>
 [MemoryDiagnoser]
+[BenchmarkCategory("menu")]
 public class HomePageFrameBenchmark
 {
     HeadlessHost host = null!;

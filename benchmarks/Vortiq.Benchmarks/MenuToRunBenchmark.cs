@@ -15,6 +15,7 @@ namespace Vortiq.Benchmarks;
 [SimpleJob(RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1, id: "cold")]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 20, id: "warm")]
 [MemoryDiagnoser]
+[BenchmarkCategory("menu")]
 public class MenuToRunBenchmark
 {
     HeadlessHost host = null!;

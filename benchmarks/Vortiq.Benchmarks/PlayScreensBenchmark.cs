@@ -10,12 +10,13 @@ namespace Vortiq.Benchmarks;
 /// in which a finished run is recorded (statistics, the score on its board, the score achievements).
 /// </summary>
 [MemoryDiagnoser]
+[BenchmarkCategory("service")]
 public class PlayScreensBenchmark
 {
     const int StoredRuns = 10_000;
     HeadlessHost host = null!;
     LeaderboardsScreen screen = null!;
-    DateTimeOffset now = new(2026, 6, 1, 8, 0, 0, TimeSpan.FromHours(3));
+    readonly RunLog log = new();
     int score;
 
     [GlobalSetup]
@@ -25,15 +26,11 @@ public class PlayScreensBenchmark
         MenuBoot.Home(host);
         host.RunSeconds(3f);
 
-        var service = new LocalGameService(host.dataDir, () => now);
+        var service = new LocalGameService(host.dataDir, log.Clock);
         PlatformServices.gameService = service;
         PlayCenter.Authenticate();
         // Two runs an hour for 5,000 hours: about 208 days of play, a day's worth on today's board.
-        for (int i = 0; i < StoredRuns; i++)
-        {
-            now = now.AddMinutes(30);
-            service.store.AddScore(Leaderboards.CityScores, service.playerName, (i * 7919) % 97);
-        }
+        log.Fill(service.store, Leaderboards.CityScores, service.playerName, StoredRuns, TimeSpan.FromMinutes(30));
         MainManager.currentMap = Maps.City;
         screen = Vortiq.Engine.Object.FindObjectOfType<LeaderboardsScreen>(true) ?? throw new InvalidOperationException("no leaderboards screen");
         OpenLeaderboards();
