@@ -57,7 +57,8 @@ public class KillTests(ITestOutputHelper output)
         return plans;
     }
 
-    sealed record Outcome(List<string> lines, string killedBy, DateTime startedUtc, double seconds);
+    /// <param name="stale">Temporary files of the launch before that were still there when this one had started up.</param>
+    sealed record Outcome(List<string> lines, string killedBy, List<string> stale, double seconds);
 
     [SkippableFact]
     public void TwentyKillsOnOneDataFolderLoseNothingThatWasSaved()
@@ -86,12 +87,9 @@ public class KillTests(ITestOutputHelper output)
         for (int i = 0; i < Kills; i++)
         {
             string at = $"[seed {seed}, launch {i + 1}, {plans[i]}]";
-            var run = LaunchAndKill(plans[i], data, env, seed * 100 + i);
+            var run = LaunchAndKill(plans[i], data, env, seed * 100 + i, leftBehind);
             Reported(run.lines, floor, problems, at);
-            // The killed launch's temporary files must be gone once the next one has started up.
-            if (run.lines.Exists(static l => l.Contains("loaded: ", StringComparison.Ordinal)))
-                foreach (var f in leftBehind)
-                    if (File.Exists(f) && File.GetLastWriteTimeUtc(f) < run.startedUtc) problems.Add($"{at} {Rel(data, f)} of the launch before is still there");
+            foreach (var f in run.stale) problems.Add($"{at} {Rel(data, f)} of the launch before was still there once this one had started");
 
             leftBehind = Directory.GetFiles(data, "*.tmp", SearchOption.AllDirectories);
             if (leftBehind.Length > 0) inSave++;
@@ -139,9 +137,11 @@ public class KillTests(ITestOutputHelper output)
         return psi;
     }
 
-    Outcome LaunchAndKill(Plan plan, string data, IDictionary<string, string?> env, int seed)
+    Outcome LaunchAndKill(Plan plan, string data, IDictionary<string, string?> env, int seed, string[] leftBehind)
     {
         var lines = new List<string>();
+        var stale = new List<string>();
+        var started = DateTime.UtcNow;
         string? killedBy = null;
         bool armed = false, paid = false;
         var clock = Stopwatch.StartNew();
@@ -162,6 +162,11 @@ public class KillTests(ITestOutputHelper output)
         {
             if (line is null) return;
             lock (lines) lines.Add(line);
+            // The first line of the game's start comes after the platform's: the killed launch's
+            // temporary files must be gone by now, not merely replaced by this launch's own saves.
+            if (line.Contains("loaded: ", StringComparison.Ordinal))
+                foreach (var f in leftBehind)
+                    if (File.Exists(f) && File.GetLastWriteTimeUtc(f) < started) lock (stale) stale.Add(f);
             if (plan.moment == Moment.AfterPayout && paid && line.Contains("saved: ", StringComparison.Ordinal)) Volatile.Write(ref armed, true);
             if (plan.line is null || !line.Contains(plan.line, StringComparison.Ordinal)) return;
             if (plan.moment == Moment.AfterPayout) { paid = true; return; }
@@ -178,7 +183,6 @@ public class KillTests(ITestOutputHelper output)
 
         p.OutputDataReceived += (_, e) => OnLine(e.Data);
         p.ErrorDataReceived += (_, e) => OnLine(e.Data);
-        var started = DateTime.UtcNow;
         p.Start();
         p.StandardInput.Close();
         p.BeginOutputReadLine();
@@ -198,14 +202,13 @@ public class KillTests(ITestOutputHelper output)
         lock (lines)
         {
             Assert.True(killedBy is not null, $"the launch ended by itself (exit {p.ExitCode}) before its kill ({plan})\n" + string.Join("\n", lines));
-            return new Outcome(new List<string>(lines), killedBy!, started, seconds);
+            lock (stale) return new Outcome(new List<string>(lines), killedBy!, new List<string>(stale), seconds);
         }
     }
 
     static Outcome LaunchToTheEnd(string data, IDictionary<string, string?> env, int seed)
     {
         var clock = Stopwatch.StartNew();
-        var started = DateTime.UtcNow;
         using var p = Process.Start(Start(data, env, seed, new[] { "--frames", "180" }))!;
         p.StandardInput.Close();
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -217,7 +220,7 @@ public class KillTests(ITestOutputHelper output)
         }
         var all = (stdout.Result + stderr.Result).Split('\n').ToList();
         Assert.True(p.ExitCode == 0, $"the clean launch exited {p.ExitCode}\n" + string.Join("\n", all));
-        return new Outcome(all, "", started, clock.Elapsed.TotalSeconds);
+        return new Outcome(all, "", new List<string>(), clock.Elapsed.TotalSeconds);
     }
 
     // ---- what the launches said -----------------------------------------------------------------
