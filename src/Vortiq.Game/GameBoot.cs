@@ -29,6 +29,7 @@ public static class GameBoot
         // Testing only: the kept clock mark stays real, so a plain launch afterwards is not held back.
         TrustedClock.Offset = TimeSpan.FromDays(options.clockOffsetDays ?? 0);
         MainManager.secureValues = new SecureStoreValues(SecureStore.Default);
+        ProfileLog.Start();
         Terms.RegisterAll();
         GameContent.PrewarmSounds();
         // Made on the first frame after the home page is up (its set-up is not on the way to the first

@@ -30,6 +30,9 @@ public static class PlatformBoot
         TrustedClock.Rebind();
         LocalGameService.ResetShared();
         PlayerPrefs.Use(new FilePreferenceBackend(dir));
+        // After the preference file had its chance to recover its own, before anything saves again.
+        int stale = AtomicFile.RemoveStaleTemps(dir);
+        if (stale > 0) Debug.Log($"Storage: removed {stale} temporary file(s) left in {dir} by saves that never finished");
         return dir;
     }
 

@@ -71,6 +71,9 @@ public sealed class LocalGameService : IGameService
     {
         dir = Path.Combine(dataDir, "gameservice");
         savesDir = Path.Combine(dir, "saves");
+        // A saved game killed before its rename left its temporary file; nothing reads it.
+        int stale = AtomicFile.RemoveStaleTemps(savesDir);
+        if (stale > 0) Debug.Log($"Game service: removed {stale} temporary file(s) left by saved games that never finished");
         store = new GameServiceStore(Path.Combine(dir, "gameservice.db"), clock);
     }
 

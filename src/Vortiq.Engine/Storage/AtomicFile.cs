@@ -43,7 +43,26 @@ internal partial class FileOps
 /// </summary>
 internal static class AtomicFile
 {
-    public static string TempPathFor(string path) => path + ".tmp";
+    const string TempSuffix = ".tmp";
+
+    public static string TempPathFor(string path) => path + TempSuffix;
+
+    /// <summary>
+    /// Deletes the temporary files that saves killed before their rename left directly in
+    /// <paramref name="folder"/>; returns how many went. Run before anything in the folder saves
+    /// again: a temporary file a live save is still writing would be lost with them.
+    /// </summary>
+    public static int RemoveStaleTemps(string folder)
+    {
+        int removed = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder))
+                if (file.EndsWith(TempSuffix, StringComparison.Ordinal) && TryDelete(file)) removed++;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
+    }
 
     /// <param name="path">The file to replace.</param>
     /// <param name="content">Its whole new content.</param>

@@ -37,6 +37,8 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
 
     public bool BlockerCleared => blockedBy is not null && !Directory.Exists(blockedBy);
 
+    public bool Keeps => !held;
+
     public Dictionary<string, string> Load()
     {
         held = false;

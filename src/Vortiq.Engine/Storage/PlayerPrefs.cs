@@ -7,6 +7,8 @@ public interface IPreferenceBackend
     void Save(IReadOnlyDictionary<string, string> values);
     /// <summary>After a failed save: whether what stood in the way is gone, so a retry need not wait.</summary>
     bool BlockerCleared => false;
+    /// <summary>False while saves are skipped on purpose (what is on disk could not be read and must not be replaced).</summary>
+    bool Keeps => true;
 }
 
 /// <summary>
@@ -56,6 +58,12 @@ public static class PlayerPrefs
     public static IReadOnlyDictionary<string, string> All => values;
     public static bool IsDirty => dirty;
 
+    /// <summary>
+    /// Raised on the saving thread right after the whole map reached the backend: what <see cref="All"/>
+    /// holds at that moment is what a crash from then on leaves on disk.
+    /// </summary>
+    public static event Action? saved;
+
     /// <summary>Saves now if anything changed, whatever the retry pause (quit, focus loss); at most one failed attempt per frame.</summary>
     public static void Save()
     {
@@ -76,7 +84,10 @@ public static class PlayerPrefs
             failedFrame = Time.frameCount;
             saveFailing = true;
             if (loggedFailures.Add(e.Message)) Debug.LogError($"Preferences could not be saved: {e.Message}");
+            return;
         }
+        // Outside the attempt: a listener's fault is not a failed save.
+        if (backend.Keeps) saved?.Invoke();
     }
 
     internal static void EndOfFrame()
