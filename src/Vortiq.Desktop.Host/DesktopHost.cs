@@ -156,7 +156,8 @@ public static class DesktopHost
                 if (governor is not null && !minimized && governor.Add((float)((frameEnd - frameStart) * 1000)))
                 {
                     renderScale = governor.scale;
-                    Engine.Debug.Log(string.Format(CultureInfo.InvariantCulture, "render scale: {0:0.###} (frame {1:F1} ms)", renderScale, governor.lastMedianMs));
+                    Engine.Debug.Log(string.Format(CultureInfo.InvariantCulture, "render scale: {0:0.###} (frame {1:F1} ms{2})",
+                        renderScale, governor.lastMedianMs, governor.gaveUp ? "; the lower scale did not help" : ""));
                 }
 
                 if (frames == 1)

@@ -19,7 +19,7 @@ sealed class WindowMemory
     WindowSettings saved;
     // The latest windowed geometry and fullscreen state; primitives, so watching allocates nothing.
     int width, height, x, y;
-    bool hasPosition, fullscreen, baselined;
+    bool hasPosition, fullscreen;
     double changedAt = double.NegativeInfinity;
     bool pending;
     int sincePositionPoll;
@@ -77,10 +77,11 @@ sealed class WindowMemory
             Raylib.SetWindowPosition(c.x, c.y);
         }
         start = fitted;
-        width = fitted.width;
-        height = fitted.height;
         fullscreen = fitted.fullscreen;
-        if (fitted.position is { } p2) (x, y, hasPosition) = (p2.x, p2.y, true);
+        // Where it opened is no move by the player: the baseline changes are measured from.
+        (width, height) = (fitted.width, fitted.height);
+        var now = Raylib.GetWindowPosition();
+        (x, y, hasPosition) = ((int)now.X, (int)now.Y, true);
         Engine.Debug.Log("window: " + fitted.Describe() + (remember ? "" : " (this launch only)"));
     }
 
@@ -96,22 +97,15 @@ sealed class WindowMemory
             // The size is kept by raylib; the place is a round trip to the X server, so it is asked
             // a few times a second, well inside the settle time.
             int px = x, py = y;
-            if (!baselined || ++sincePositionPoll >= PositionPollFrames || changed)
+            if (++sincePositionPoll >= PositionPollFrames || changed)
             {
                 sincePositionPoll = 0;
                 var p = Raylib.GetWindowPosition();
                 (px, py) = ((int)p.X, (int)p.Y);
             }
-            if (!baselined)
+            if (w != width || h != height || px != x || py != y)
             {
-                // The first look is where the window opened, not a move by the player.
-                baselined = true;
-                (width, height, x, y, hasPosition) = (w, h, px, py, true);
-                if (!changed) saved = Current();
-            }
-            else if (w != width || h != height || px != x || py != y || !hasPosition)
-            {
-                (width, height, x, y, hasPosition) = (w, h, px, py, true);
+                (width, height, x, y) = (w, h, px, py);
                 changed = true;
             }
         }

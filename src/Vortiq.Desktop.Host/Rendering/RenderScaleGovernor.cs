@@ -3,7 +3,9 @@ namespace Vortiq.Desktop.Rendering;
 /// <summary>
 /// Picks the render scale from measured frame times: after a warm-up, each second's median frame
 /// over the budget steps the scale down, by as many steps as the overrun suggests, to a floor.
-/// It never steps back up within a launch, so it cannot oscillate around the budget.
+/// A step that did not make frames clearly shorter (the time goes elsewhere than shading pixels: a
+/// busy processor, the game's own work) is taken back once and the scale then stays where it is.
+/// It never otherwise steps back up, so it cannot oscillate around the budget.
 /// </summary>
 sealed class RenderScaleGovernor
 {
@@ -13,6 +15,8 @@ sealed class RenderScaleGovernor
     readonly float budgetMs;
     readonly float[] samples, sorted;
     int count, skip;
+    float before, beforeMedian;
+    bool checking, settled;
 
     public float scale { get; private set; } = 1f;
     /// <summary>The median frame of the window that made the last change.</summary>
@@ -31,10 +35,16 @@ sealed class RenderScaleGovernor
 
     public bool atFloor => scale <= Steps[^1];
 
+    /// <summary>A lower scale did not help and was taken back; no more changes this launch.</summary>
+    public bool gaveUp => settled;
+
+    /// <summary>Share of the frame time a step must save to count as helping.</summary>
+    const float MinGain = 0.08f;
+
     /// <summary>Takes one frame's time; true when the scale changed with it.</summary>
     public bool Add(float frameMs)
     {
-        if (atFloor) return false;
+        if (settled || (atFloor && !checking)) return false;
         if (skip > 0) { skip--; return false; }
         if (!float.IsFinite(frameMs) || frameMs < 0) return false;
         samples[count++] = frameMs;
@@ -43,7 +53,18 @@ sealed class RenderScaleGovernor
         samples.CopyTo(sorted, 0);
         Array.Sort(sorted);
         float median = sorted[sorted.Length / 2];
-        if (median <= budgetMs) return false;
+        if (checking)
+        {
+            checking = false;
+            if (median > beforeMedian * (1f - MinGain))
+            {
+                scale = before;
+                lastMedianMs = median;
+                settled = true;
+                return true;
+            }
+        }
+        if (median <= budgetMs || atFloor) return false;
 
         // Most of a frame's cost here is per pixel, which goes with the square of the scale; aim a
         // little under the budget so the next second does not land just over it again.
@@ -51,6 +72,9 @@ sealed class RenderScaleGovernor
         float next = Steps[^1];
         foreach (float step in Steps)
             if (step < scale && step <= target) { next = step; break; }
+        before = scale;
+        beforeMedian = median;
+        checking = true;
         scale = next;
         lastMedianMs = median;
         // The first frames at the new size pay for the new target.
