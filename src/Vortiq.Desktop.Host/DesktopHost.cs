@@ -12,8 +12,9 @@ namespace Vortiq.Desktop;
 /// </summary>
 public static class DesktopHost
 {
-    const int DefaultWidth = 1280, DefaultHeight = 720;
     const float FixedStep = 1f / 60f;
+    /// <summary>The frame time that holds 60 fps, which the automatic render scale aims under.</summary>
+    const float FrameBudgetMs = 1000f / 60f;
 
     /// <summary>
     /// Opens the window titled <paramref name="title"/> and runs frames until it closes (or the
@@ -23,24 +24,27 @@ public static class DesktopHost
     public static int Run(LaunchOptions options, string title, Action<LaunchOptions>? start = null)
     {
         var launched = StartTime();
-        Boot.Start(options.dataDir);
+        string dataDir = Boot.Start(options.dataDir);
         start?.Invoke(options);
+        var window = WindowMemory.Open(dataDir, options);
         Engine.Random.InitState(options.seed ?? Environment.TickCount);
 
         var fontLoad = UIFont.BeginLoad();
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
+        Raylib.InitWindow(window.start.width, window.start.height, title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Vortiq: could not open a window on this display (no usable OpenGL 3.3 context?).");
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        window.Place();
+        Screen.fullScreen = window.start.fullscreen;
         InputFeed.Start();
         Raylib.SetTargetFPS(0);
         var pacer = new FramePacer();
-        bool uncapped = options.frames > 0 && options.fixedStep;
+        bool uncapped = options.uncapped || (options.frames > 0 && options.fixedStep);
         int appliedRate = -2;
 
         var textures = new GpuTextureCache();
@@ -50,6 +54,13 @@ public static class DesktopHost
         var view = new SceneView(renderer);
         var ui = new UIView(font, textures);
         var audio = DesktopAudio.Start();
+        var scaled = new ScaledScene();
+        bool autoScale = window.renderScale == LaunchOptions.AutoRenderScale;
+        var governor = autoScale ? new RenderScaleGovernor(FrameBudgetMs) : null;
+        float renderScale = autoScale ? 1f : window.renderScale;
+        bool scaledFailed = false;
+        Engine.Debug.Log(autoScale ? "render scale: auto, from 1" : string.Format(CultureInfo.InvariantCulture, "render scale: {0:0.###}", renderScale));
+        var frameTimes = new FrameTimes();
 
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         string first = options.scene ?? FirstScene();
@@ -75,7 +86,25 @@ public static class DesktopHost
             {
                 renderer.BeginFrame();
                 textures.BeginFrame();
-                view.Draw();
+                int ww = Raylib.GetRenderWidth(), wh = Raylib.GetRenderHeight();
+                float aspect = ww / (float)Math.Max(1, wh);
+                var (sw, sh) = ScaledScene.SizeFor(ww, wh, renderScale);
+                // At full scale the world draws straight to the window, as cheap as it ever was.
+                if (renderScale < 1f && !scaledFailed && (sw < ww || sh < wh))
+                {
+                    if (scaled.Begin(sw, sh))
+                    {
+                        try { view.Draw(sw, sh, aspect); }
+                        finally { scaled.EndAndCompose(ww, wh); }
+                    }
+                    else
+                    {
+                        scaledFailed = true;
+                        Engine.Debug.LogWarning("render scale: no offscreen target could be made; the world draws at full size");
+                        view.Draw(ww, wh, aspect);
+                    }
+                }
+                else view.Draw(ww, wh, aspect);
                 ui.Draw();
             }
             catch (Exception e) { Faults.Report(e); }
@@ -85,6 +114,7 @@ public static class DesktopHost
         {
             while (!Raylib.WindowShouldClose() && !Application.quitRequested)
             {
+                double frameStart = clock.Elapsed.TotalSeconds;
                 int rate = uncapped ? 0 : (Application.targetFrameRate > 0 ? Application.targetFrameRate : 60);
                 if (rate != appliedRate) { pacer.rate = rate; appliedRate = rate; }
 
@@ -118,6 +148,17 @@ public static class DesktopHost
                 if (last) SnapshotAllocations(out allocatedAfterLoop, out gcAfterLoop);
                 if (last && options.screenshot is not null) screenshotFailed = !Screenshot.Save(options.screenshot);
                 Raylib.EndDrawing();
+                double frameEnd = clock.Elapsed.TotalSeconds;
+                window.Track(fullscreenApplied, frameEnd);
+                if (frames > WarmupFrames) frameTimes.Add(frameEnd);
+                else if (frames == WarmupFrames) frameTimes.Start(frameEnd);
+                // The work of the frame, not the wait for the next: the scale follows what drawing costs.
+                if (governor is not null && !minimized && governor.Add((float)((frameEnd - frameStart) * 1000)))
+                {
+                    renderScale = governor.scale;
+                    Engine.Debug.Log(string.Format(CultureInfo.InvariantCulture, "render scale: {0:0.###} (frame {1:F1} ms{2})",
+                        renderScale, governor.lastMedianMs, governor.gaveUp ? "; the lower scale did not help" : ""));
+                }
 
                 if (frames == 1)
                 {
@@ -144,6 +185,7 @@ public static class DesktopHost
 
             if (allocatedAfterLoop == 0) SnapshotAllocations(out allocatedAfterLoop, out gcAfterLoop);
             Runtime.Quit();
+            window.Flush();
         }
         finally
         {
@@ -156,8 +198,14 @@ public static class DesktopHost
                 Engine.Debug.Log(string.Format(CultureInfo.InvariantCulture,
                     "steady frames {0}-{1}: {2} bytes allocated, {3} gen0 collections",
                     WarmupFrames + 1, frames, allocatedAfterLoop - allocatedAtWarmup, gcAfterLoop - gcAtWarmup));
+            if (frameTimes.count > 0)
+                Engine.Debug.Log(string.Format(CultureInfo.InvariantCulture,
+                    "steady frames {0}-{1}: average fps {2:F1}, median frame {3:F2} ms, render scale {4:0.###}{5}",
+                    WarmupFrames + 1, WarmupFrames + frameTimes.count, frameTimes.averageFps, frameTimes.MedianMs(),
+                    renderScale, autoScale ? " (auto)" : ""));
             InputFeed.Stop();
             audio.Dispose();
+            scaled.Dispose();
             renderer.Dispose();
             textures.Dispose();
             font.Dispose();

@@ -34,10 +34,10 @@ sealed class SceneView
 
     public SceneView(SceneRenderer renderer) => this.renderer = renderer;
 
-    public void Draw()
+    /// <summary>Draws every camera's view over a <paramref name="w"/>×<paramref name="h"/> surface showing a window of <paramref name="aspect"/>.</summary>
+    public void Draw(int w, int h, float aspect)
     {
         Camera.GetCamerasByDepth(cameras);
-        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         if (cameras.Count == 0)
         {
             Raylib.ClearBackground(SceneRenderer.ToRl(NoCameraColor));
@@ -52,10 +52,10 @@ sealed class SceneView
             var setup = new ViewSetup
             {
                 view = cam.GetViewMatrix(),
-                projection = cam.GetProjectionMatrix(w / (float)Math.Max(1, h)),
+                projection = cam.GetProjectionMatrix(aspect),
                 background = cam.backgroundColor,
                 clearColor = cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox,
-                x = 0, y = 0, width = w, height = h,
+                x = 0, y = 0, width = w, height = h, surfaceWidth = w, surfaceHeight = h,
                 lighting = lighting,
             };
             if (!setup.clearColor && cam.clearFlags == CameraClearFlags.Depth) ClearDepthOnly();

@@ -49,6 +49,54 @@ public class CommandLineTests
         Assert.DoesNotContain('\n', r.error!);
     }
 
+    [Theory]
+    [InlineData(new[] { "--render-scale", "auto" }, LaunchOptions.AutoRenderScale)]
+    [InlineData(new[] { "--render-scale=Auto" }, LaunchOptions.AutoRenderScale)]
+    [InlineData(new[] { "--render-scale", "0.5" }, 0.5f)]
+    [InlineData(new[] { "--render-scale", "0.75" }, 0.75f)]
+    [InlineData(new[] { "--render-scale", "1" }, 1f)]
+    [InlineData(new[] { "--render-scale", "1.0" }, 1f)]
+    public void TheRenderScaleIsAutoOrAShareOfTheWindow(string[] args, float expected)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.Null(r.error);
+        Assert.Equal(expected, r.options!.renderScale);
+    }
+
+    [Fact]
+    public void WindowOptionsLandForThisLaunch()
+    {
+        var r = CommandLine.Parse(new[] { "--window", "1920x1080", "--fullscreen", "--uncapped" });
+        Assert.Null(r.error);
+        Assert.Equal(new GameOptions { windowSize = (1920, 1080), fullscreen = true, uncapped = true }, r.options);
+        Assert.Equal((800, 600), CommandLine.Parse(new[] { "--window=800X600" }).options!.windowSize);
+        // Left out, nothing overrides what the window remembers.
+        var none = CommandLine.Parse(Array.Empty<string>()).options!;
+        Assert.Equal((null, false, null, false), (none.windowSize, none.fullscreen, none.renderScale, none.uncapped));
+    }
+
+    [Theory]
+    [InlineData("--render-scale", "0.49")]
+    [InlineData("--render-scale", "1.01")]
+    [InlineData("--render-scale", "0")]
+    [InlineData("--render-scale", "NaN")]
+    [InlineData("--render-scale", "0,75")]
+    [InlineData("--render-scale", "half")]
+    [InlineData("--window", "1280")]
+    [InlineData("--window", "x720")]
+    [InlineData("--window", "1280x")]
+    [InlineData("--window", "-1280x720")]
+    [InlineData("--window", "100x100")]
+    [InlineData("--window", "20000x720")]
+    [InlineData("--window", "1280x720x2")]
+    public void BadWindowValuesAreRefusedByName(string option, string value)
+    {
+        var r = CommandLine.Parse(new[] { option, value });
+        Assert.Null(r.options);
+        Assert.StartsWith(option + " wants ", r.error);
+        Assert.EndsWith($"got '{value}'", r.error);
+    }
+
     [Fact]
     public void HelpIsNotAnError()
     {

@@ -53,6 +53,8 @@ struct ViewSetup
     public FrameLighting lighting;
     /// <summary>Pixel viewport (origin top-left).</summary>
     public int x, y, width, height;
+    /// <summary>Size of what is drawn into (the window, or the scaled-down target); GL counts viewports from its bottom.</summary>
+    public int surfaceWidth, surfaceHeight;
 }
 
 /// <summary>
@@ -103,7 +105,7 @@ sealed unsafe class SceneRenderer : IDisposable
     public void Render(in ViewSetup v, DrawItem[] items, int itemCount, ReadOnlySpan<ShadowItem> shadows, ReadOnlySpan<Billboard> particles, ReadOnlySpan<BillboardBatch> batches)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(v.x, Raylib.GetRenderHeight() - v.y - v.height, v.width, v.height);
+        Rlgl.Viewport(v.x, v.surfaceHeight - v.y - v.height, v.width, v.height);
         if (v.clearColor) Raylib.ClearBackground(ToRl(v.background));
 
         var viewProj = v.view * v.projection;
@@ -154,7 +156,7 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(savedProj);
         Rlgl.SetMatrixModelView(savedModelview);
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.Viewport(0, 0, v.surfaceWidth, v.surfaceHeight);
         sortItems = Array.Empty<DrawItem>();
     }
 

@@ -18,6 +18,40 @@ public record LaunchOptions
     public int? seed { get; init; }
     /// <summary>Game time advances exactly 1/60 s per frame, whatever the wall clock does.</summary>
     public bool fixedStep { get; init; }
+    /// <summary>Run frames as fast as they come instead of holding the frame rate (measuring).</summary>
+    public bool uncapped { get; init; }
+    /// <summary>Window size in pixels for this launch only (never stored); null keeps the remembered size.</summary>
+    public (int width, int height)? windowSize { get; init; }
+    /// <summary>Start fullscreen for this launch only (never stored).</summary>
+    public bool fullscreen { get; init; }
+    /// <summary>
+    /// Share of the window's size the 3D world is drawn at for this launch: 0.5 to 1, or
+    /// <see cref="AutoRenderScale"/> to pick it from the frame time; null keeps the stored setting.
+    /// </summary>
+    public float? renderScale { get; init; }
+
+    /// <summary>The <see cref="renderScale"/> that means "pick from the measured frame time".</summary>
+    public const float AutoRenderScale = 0f;
+    /// <summary>Lowest render scale a setting may ask for.</summary>
+    public const float MinRenderScale = 0.5f;
+    /// <summary>Smallest window side <c>--window</c> accepts, in pixels.</summary>
+    public const int MinWindowSide = 200;
+    /// <summary>Largest window side <c>--window</c> accepts, in pixels.</summary>
+    public const int MaxWindowSide = 16384;
+
+    /// <summary>
+    /// Reads a render scale as typed: "auto" (<see cref="AutoRenderScale"/>) or a number from
+    /// <see cref="MinRenderScale"/> to 1; false for anything else.
+    /// </summary>
+    public static bool TryParseRenderScale(string text, out float scale)
+    {
+        scale = AutoRenderScale;
+        if (string.Equals(text.Trim(), "auto", StringComparison.OrdinalIgnoreCase)) return true;
+        if (!float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float v)
+            || !(v >= MinRenderScale && v <= 1f)) return false;
+        scale = v;
+        return true;
+    }
 
     /// <summary>This launch's options; the headless host's reset puts the defaults back.</summary>
     public static LaunchOptions current { get; set; } = new();
@@ -48,5 +82,22 @@ public record LaunchOptions
             return null;
         }),
         LaunchOption.Flag("--fixed-step", static o => o with { fixedStep = true }),
+        LaunchOption.Flag("--uncapped", static o => o with { uncapped = true }),
+        LaunchOption.Value("--window", "WxH", static (ref LaunchOptions o, string v) =>
+        {
+            int x = v.IndexOfAny(['x', 'X']);
+            if (x <= 0 || !LaunchOption.TryPositive(v[..x], out int w) || !LaunchOption.TryPositive(v[(x + 1)..], out int h)
+                || w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+                return $"--window wants WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide}, got '{v}'";
+            o = o with { windowSize = (w, h) };
+            return null;
+        }),
+        LaunchOption.Flag("--fullscreen", static o => o with { fullscreen = true }),
+        LaunchOption.Value("--render-scale", "auto|X", static (ref LaunchOptions o, string v) =>
+        {
+            if (!TryParseRenderScale(v, out float scale)) return $"--render-scale wants auto or a number from 0.5 to 1, got '{v}'";
+            o = o with { renderScale = scale };
+            return null;
+        }),
     ];
 }
