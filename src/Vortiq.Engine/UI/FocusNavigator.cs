@@ -112,6 +112,7 @@ public static class FocusNavigator
         {
             // A direction still held from driving must not step once the walk comes back on.
             heldDirection = HeldDirection(out _);
+            repeatTimer = float.PositiveInfinity;
             return;
         }
 
@@ -158,7 +159,8 @@ public static class FocusNavigator
     static void TrackPointer()
     {
         var p = Input.mousePosition;
-        bool moved = hasPointer && (p.x != lastPointer.x || p.y != lastPointer.y);
+        // A real move, not the first reading or a pixel of jitter.
+        bool moved = hasPointer && MathF.Abs(p.x - lastPointer.x) + MathF.Abs(p.y - lastPointer.y) > 2f;
         lastPointer = p;
         hasPointer = true;
         if (EventSystem.pointerInjected) return;
@@ -278,24 +280,27 @@ public static class FocusNavigator
         return -1;
     }
 
-    /// <summary>Keeps the focus when it is still in reach, else the scope's remembered place, its default, or the first button in reading order.</summary>
+    /// <summary>Keeps the focus when it is still in reach, else the scope's remembered place, its default, or its main button.</summary>
     static void EnsureCurrent()
     {
         if (IndexOf(current) >= 0) return;
         int i = IndexOf(topScope is not null ? topScope.remembered : pageRemembered);
         if (i < 0) i = IndexOf(topScope is not null ? topScope.defaultSelection : pageDefault);
-        if (i < 0) i = FirstInReadingOrder();
+        if (i < 0) i = MainButton();
         current = null;
         if (i >= 0) SetCurrent(candidates[i].selectable);
     }
 
-    static int FirstInReadingOrder()
+    /// <summary>The largest button (layouts draw the main action biggest), the first in reading order among equals.</summary>
+    static int MainButton()
     {
         int best = -1;
         for (int i = 0; i < candidates.Count; i++)
         {
             if (best < 0) { best = i; continue; }
             Rect a = candidates[i].rect, b = candidates[best].rect;
+            float areaA = a.width * a.height, areaB = b.width * b.height;
+            if (MathF.Abs(areaA - areaB) > 1f) { if (areaA > areaB) best = i; continue; }
             // Rows first (a row is anything overlapping vertically), then left to right.
             bool sameRow = a.y < b.yMax && b.y < a.yMax;
             if (sameRow ? a.x < b.x : a.y < b.y) best = i;
@@ -311,9 +316,9 @@ public static class FocusNavigator
     }
 
     /// <summary>
-    /// The nearest button lying wholly beyond the focused one's centre in the direction: distance
-    /// along it, plus twice the gap across it (none when the two overlap across, as in a row), plus
-    /// a little of the centres' offset across to break ties toward the aligned one. -1 when none.
+    /// The nearest button lying beyond the focused one in the direction, those in line with it
+    /// first: distance along, plus twice the gap across (none when the two overlap across), plus a
+    /// little of the centres' offset across to break ties toward the aligned one. -1 when none.
     /// </summary>
     static int Nearest(int from, MoveDirection d)
     {
@@ -346,11 +351,14 @@ public static class FocusNavigator
                     along = p.y - c.y; gapAcross = Gap(a.x, a.xMax, b.x, b.xMax); offsetAcross = MathF.Abs(p.x - c.x);
                     break;
             }
-            float score = along + 2f * gapAcross + 0.1f * offsetAcross;
+            // One in line (overlapping across, as in a row or column) beats any beside the line.
+            float score = (gapAcross > 0f ? OutOfLine : 0f) + along + 2f * gapAcross + 0.1f * offsetAcross;
             if (score < bestScore) { bestScore = score; best = i; }
         }
         return best;
     }
+
+    const float OutOfLine = 1e6f;
 
     static float Gap(float a0, float a1, float b0, float b1) => MathF.Max(0f, MathF.Max(a0, b0) - MathF.Min(a1, b1));
 

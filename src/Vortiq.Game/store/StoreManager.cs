@@ -116,8 +116,9 @@ public partial class StoreManager : Behaviour
         ShowBalance();
         if (currentList == ListTypes.Coin && videoReady != shownVideoReady) ShowVideoState();
         if (MessageBox.popupState) return;
-        if (Input.GetKeyDown(KeyCode.LeftArrow)) StepTab(-1);
-        else if (Input.GetKeyDown(KeyCode.RightArrow)) StepTab(1);
+        // Left and Right walk the focus first; at the end of a row they change the tab.
+        if (Input.GetKeyDownUnused(KeyCode.LeftArrow)) StepTab(-1);
+        else if (Input.GetKeyDownUnused(KeyCode.RightArrow)) StepTab(1);
     }
 
     void SettingsUpdated() => SetFreeAndGameOffers();

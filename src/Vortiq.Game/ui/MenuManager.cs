@@ -150,9 +150,14 @@ public partial class MenuManager : Behaviour
 
     public override void Update()
     {
+        // In a run the arrows and the controller drive; everywhere else they walk the buttons and
+        // the controller's east button is back.
+        bool driving = currentPage == Pages.Game && MenuPopups.Topmost() is null && !AdsOverlay.cardUp;
+        FocusNavigator.enabled = !driving;
+        Gamepad.eastIsBack = !driving;
         // The back key closes an advert card first (the card reads it).
         if (Input.backKeyDown && !AdsOverlay.cardUp) BtnBack();
-        if (Input.GetKeyDown(KeyCode.P))
+        if (Input.GetKeyDown(KeyCode.P) || Gamepad.GetButtonDown(GamepadButton.Start))
         {
             if (currentPage == Pages.Game) BtnPause();
             else if (currentPage == Pages.Pause) BtnResume();
@@ -170,6 +175,8 @@ public partial class MenuManager : Behaviour
         CacheAds();
         HideAllGui();
         currentPage = page;
+        // Each page's focus starts afresh on its main button.
+        FocusNavigator.SetPageDefault(null);
         // One line per page change, so a session's log reads as the way the player went.
         Debug.Log(PageLine(page));
 
