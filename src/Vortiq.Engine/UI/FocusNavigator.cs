@@ -159,10 +159,11 @@ public static class FocusNavigator
     static void TrackPointer()
     {
         var p = Input.mousePosition;
-        // A real move, not the first reading or a pixel of jitter.
+        // A real move, not a pixel of jitter nor the first reading: a window reports the origin
+        // until its pointer is known, then wherever the pointer already was.
         bool moved = hasPointer && MathF.Abs(p.x - lastPointer.x) + MathF.Abs(p.y - lastPointer.y) > 2f;
         lastPointer = p;
-        hasPointer = true;
+        hasPointer |= p.x != 0f || p.y != 0f;
         if (EventSystem.pointerInjected) return;
         if (moved || Input.GetMouseButtonDown(0) || Input.mouseScrollDelta != 0f) ringVisible = false;
     }
@@ -380,8 +381,8 @@ public static class FocusNavigator
     /// <summary>A bright band between two dark ones, so the ring reads on light and dark colours alike.</summary>
     internal static void AddRing(UIDrawList list, Rect r, float alpha)
     {
-        Frame(list, r, 9f, 2f, ringDark, alpha);
-        Frame(list, r, 7f, 4f, ringBright, alpha);
+        Frame(list, r, 11f, 2f, ringDark, alpha);
+        Frame(list, r, 9f, 6f, ringBright, alpha);
         Frame(list, r, 3f, 2f, ringDark, alpha);
     }
 

@@ -304,7 +304,7 @@ public class FocusNavigatorTests
         for (int i = without; i < list.Count; i++)
         {
             var r = list[i].rect;
-            Assert.True(r.x >= b.x - 10 && r.xMax <= b.xMax + 10 && r.y >= b.y - 10 && r.yMax <= b.yMax + 10, "ring piece " + r + " strays from " + b);
+            Assert.True(r.x >= b.x - 12 && r.xMax <= b.xMax + 12 && r.y >= b.y - 12 && r.yMax <= b.yMax + 12, "ring piece " + r + " strays from " + b);
             Assert.False(r.x > b.x && r.xMax < b.xMax && r.y > b.y && r.yMax < b.yMax, "ring piece " + r + " covers the button");
         }
 
