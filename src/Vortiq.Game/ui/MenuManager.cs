@@ -175,8 +175,9 @@ public partial class MenuManager : Behaviour
         CacheAds();
         HideAllGui();
         currentPage = page;
-        // Each page's focus starts afresh on its main button.
-        FocusNavigator.SetPageDefault(null);
+        // Each page's focus starts afresh on its main button; the largest is, except on the car page,
+        // where the car itself is the largest.
+        FocusNavigator.SetPageDefault(page == Pages.Cars ? CarsPageButton() : null);
         // One line per page change, so a session's log reads as the way the player went.
         Debug.Log(PageLine(page));
 
@@ -222,6 +223,19 @@ public partial class MenuManager : Behaviour
                 Show(loadingGui);
                 break;
         }
+    }
+
+    /// <summary>The car page's action: choosing the car shown, or buying it.</summary>
+    Selectable? CarsPageButton()
+    {
+        Selectable? found = null;
+        foreach (var b in carsGui is null ? Array.Empty<Button>() : carsGui.GetComponentsInChildren<Button>(true))
+        {
+            if (b.name is not ("BtnSelect" or "BtnCoin")) continue;
+            if (b.gameObject.activeSelf) return b;
+            found ??= b;
+        }
+        return found;
     }
 
     /// <summary>Hides every page element, then raises the level when its missions are all finished.</summary>

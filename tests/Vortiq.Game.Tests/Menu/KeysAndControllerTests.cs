@@ -90,6 +90,21 @@ public class KeysAndControllerTests
         Assert.NotEqual(Pages.Home, f.menu.currentPage);
     }
 
+    [Fact]
+    public void ASteadyMenuFrameWithTheRingUpAllocatesNothing()
+    {
+        using var f = new MenuFixture();
+        f.host.PressKey(KeyCode.DownArrow);
+        f.host.PressKey(KeyCode.DownArrow);
+        Assert.True(FocusNavigator.ringVisible);
+        var list = new UIDrawList();
+        for (int i = 0; i < 30; i++) { f.host.Frame(); list.Clear(); UIRenderer.Build(list); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) { f.host.Frame(); list.Clear(); UIRenderer.Build(list); }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.NotEqual("BtnPlay", Focused);
+    }
+
     static CarController Car(MenuFixture f)
     {
         var car = new GameObject("Taxi").AddComponent<CarController>();
