@@ -9,7 +9,19 @@ public sealed class FocusScope : Behaviour
 {
     /// <summary>Where the focus lands when it enters the scope with no remembered place (the primary button).</summary>
     public Selectable? defaultSelection;
+    /// <summary>
+    /// The scope uses Left and Right itself (tabs): those keys never move the focus in it and stay
+    /// unused for its own reading; the controller's D-pad and stick still step sideways.
+    /// </summary>
+    public bool keepsLeftRightKeys;
+    /// <summary>
+    /// False while the popup is on its way out (its close animation): nothing in it is in reach and
+    /// it is no scope, so the walk is already back under it. Shown again, it is open again.
+    /// </summary>
+    public bool open = true;
     internal Selectable? remembered;
+
+    public override void OnEnable() => open = true;
 }
 
 /// <summary>A step of the focus walk.</summary>
@@ -111,12 +123,12 @@ public static class FocusNavigator
         if (!enabled)
         {
             // A direction still held from driving must not step once the walk comes back on.
-            heldDirection = HeldDirection(out _);
+            heldDirection = HeldDirection(out _, out _);
             repeatTimer = float.PositiveInfinity;
             return;
         }
 
-        int direction = HeldDirection(out bool fresh);
+        int direction = HeldDirection(out bool fresh, out bool fromKeys);
         bool stepNow = false;
         if (direction != heldDirection)
         {
@@ -137,18 +149,18 @@ public static class FocusNavigator
         if (!ringVisible)
         {
             if (!stepNow && !submit) return;
-            // The first key shows where the focus is; only an arrow is spent on it, so a shortcut on
-            // Enter still acts on this press.
+            // The first key only shows where the focus is and is left to the shortcuts reading it.
             ringVisible = true;
             Collect();
             EnsureCurrent();
-            if (stepNow) UseArrow((MoveDirection)direction);
             return;
         }
 
         Collect();
         EnsureCurrent();
-        if (stepNow && Move((MoveDirection)direction)) UseArrow((MoveDirection)direction);
+        if (stepNow && !(fromKeys && topScope is { keepsLeftRightKeys: true } && direction <= (int)MoveDirection.Right)
+            && Move((MoveDirection)direction))
+            UseArrow((MoveDirection)direction);
         if (submit && current is not null)
         {
             Input.UseKeyDown(KeyCode.Return);
@@ -176,21 +188,26 @@ public static class FocusNavigator
         _ => KeyCode.DownArrow,
     });
 
-    /// <summary>The direction held now (arrows, then D-pad, then stick), or -1; fresh when a key or button went down this frame.</summary>
-    static int HeldDirection(out bool fresh)
+    /// <summary>
+    /// The direction held now (arrows, then D-pad, then stick), or -1; fresh when a key or button
+    /// went down this frame, fromKeys when it is an arrow key.
+    /// </summary>
+    static int HeldDirection(out bool fresh, out bool fromKeys)
     {
-        fresh = false;
+        fresh = fromKeys = false;
         for (int d = 0; d < 4; d++)
         {
             var key = d switch { 0 => KeyCode.LeftArrow, 1 => KeyCode.RightArrow, 2 => KeyCode.UpArrow, _ => KeyCode.DownArrow };
             var pad = d switch { 0 => GamepadButton.DPadLeft, 1 => GamepadButton.DPadRight, 2 => GamepadButton.DPadUp, _ => GamepadButton.DPadDown };
-            if (Input.GetKeyDown(key) || Gamepad.GetButtonDown(pad)) { fresh = true; return d; }
+            if (Input.GetKeyDown(key)) { fresh = fromKeys = true; return d; }
+            if (Gamepad.GetButtonDown(pad)) { fresh = true; return d; }
         }
         for (int d = 0; d < 4; d++)
         {
             var key = d switch { 0 => KeyCode.LeftArrow, 1 => KeyCode.RightArrow, 2 => KeyCode.UpArrow, _ => KeyCode.DownArrow };
             var pad = d switch { 0 => GamepadButton.DPadLeft, 1 => GamepadButton.DPadRight, 2 => GamepadButton.DPadUp, _ => GamepadButton.DPadDown };
-            if (Input.GetKey(key) || Gamepad.GetButton(pad)) return d;
+            if (Input.GetKey(key)) { fromKeys = true; return d; }
+            if (Gamepad.GetButton(pad)) return d;
         }
         var s = Gamepad.leftStick;
         if (s.sqrMagnitude < StickDeadZone * StickDeadZone) return -1;
@@ -239,7 +256,11 @@ public static class FocusNavigator
                 blocks = g.ignoreParentGroups ? g.blocksRaycasts : blocks && g.blocksRaycasts;
             }
             else if (!root && c is Canvas cv && !cv.enabled) return;
-            else if (c is FocusScope fs && fs.enabled) scope = fs;
+            else if (c is FocusScope fs && fs.enabled)
+            {
+                if (!fs.open) return;
+                scope = fs;
+            }
         }
         // Unseen or not taking the pointer: not in reach of the keys either.
         if (alpha <= 0f || !blocks) return;

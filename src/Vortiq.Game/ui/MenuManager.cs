@@ -34,6 +34,8 @@ public partial class MenuManager : Behaviour
     /// <summary>The drop-up menu's toggle, its panel of buttons, and the "close" and three-line marks it swaps.</summary>
     public Toggle? menuToggle;
     public GameObject? dropUpButtons, dropUpClose, dropUpLines;
+    /// <summary>Keeps the focus walk to the drop-up menu while it is open.</summary>
+    public FocusScope? dropUpScope;
     public Label? airportTimer, carName, coinLabel, addCoin;
     public Animation? addCoinAnim;
     public Label? scoreLabel, addScore;
@@ -430,6 +432,7 @@ public partial class MenuManager : Behaviour
 
     public void OnMenuButtonToggle(bool isOn)
     {
+        if (dropUpScope is not null) dropUpScope.enabled = isOn;
         SetShown(dropUpButtons, isOn);
         SetShown(dropUpClose, isOn);
         SetShown(dropUpLines, !isOn);
@@ -440,6 +443,7 @@ public partial class MenuManager : Behaviour
     public void CloseDropdownMenu()
     {
         if (menuToggle is not null) menuToggle.SetIsOnWithoutNotify(false);
+        if (dropUpScope is not null) dropUpScope.enabled = false;
         Hide(dropUpButtons);
         Hide(dropUpClose);
         Show(dropUpLines);

@@ -143,8 +143,10 @@ public class FocusNavigatorTests
         return popup.gameObject;
     }
 
-    [Fact]
-    public void APopupOnTopKeepsTheWalkInsideAndClosingItReturnsToThePage()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APopupOnTopKeepsTheWalkInsideAndClosingItReturnsToThePage(bool closingAnimation)
     {
         var p = new Page();
         using var h = p.host;
@@ -163,9 +165,39 @@ public class FocusNavigatorTests
         p.Key(KeyCode.UpArrow);
         Assert.Equal("Close", p.Focused);
 
-        popup.SetActive(false);
+        // On its way out (still shown, fading) it already hands the walk back.
+        if (closingAnimation) popup.GetComponent<FocusScope>()!.open = false;
+        else popup.SetActive(false);
         p.host.Frame();
         Assert.Equal("D", p.Focused);
+        p.Key(KeyCode.RightArrow);
+        Assert.Equal("E", p.Focused);
+    }
+
+    [Theory]
+    [InlineData(false, false, "Ok", false)]
+    [InlineData(true, false, "Close", true)]
+    [InlineData(true, true, "Ok", true)]
+    public void AScopeThatKeepsLeftAndRightLeavesThoseKeysToItself(bool keeps, bool padStep, string expected, bool keyUnused)
+    {
+        var p = new Page();
+        using var h = p.host;
+        var popup = Popup(p, out _, out var close);
+        popup.GetComponent<FocusScope>()!.keepsLeftRightKeys = keeps;
+        Gamepad.SetConnected(true);
+        FocusNavigator.ShowRing();
+        p.host.Frame();
+        Assert.True(FocusNavigator.Select(close));
+        // Close sits up and to the right of Ok: Left from Close reaches Ok only by walking.
+        if (padStep) Gamepad.SetButton(GamepadButton.DPadLeft, true);
+        else Input.SetKey(KeyCode.LeftArrow, true);
+        p.host.Frame();
+        bool unused = Input.GetKeyDownUnused(KeyCode.LeftArrow);
+        Gamepad.SetButton(GamepadButton.DPadLeft, false);
+        Input.SetKey(KeyCode.LeftArrow, false);
+        p.host.Frame();
+        Assert.Equal(expected, p.Focused);
+        if (!padStep) Assert.Equal(keyUnused, unused);
     }
 
     [Fact]
