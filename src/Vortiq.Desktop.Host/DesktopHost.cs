@@ -119,6 +119,7 @@ public static class DesktopHost
                 if (rate != appliedRate) { pacer.rate = rate; appliedRate = rate; }
 
                 InputFeed.Feed();
+                GamepadFeed.Feed();
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
                 bool focused = Raylib.IsWindowFocused(), minimized = Raylib.IsWindowMinimized();

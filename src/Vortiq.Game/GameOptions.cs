@@ -26,6 +26,8 @@ public sealed record GameOptions : LaunchOptions
     public string? page { get; init; }
     /// <summary>Popup to open once the menu is up (one of <see cref="PopupNames"/>); null opens none.</summary>
     public string? popup { get; init; }
+    /// <summary>The keyboard focus ring is shown from the start, as after a first arrow key (screenshots).</summary>
+    public bool focusRing { get; init; }
     /// <summary>Whole days the trusted clock is moved for this launch (testing; never stored); null leaves it.</summary>
     public int? clockOffsetDays { get; init; }
 
@@ -89,6 +91,7 @@ public sealed record GameOptions : LaunchOptions
                 o = Game(o) with { popup = v };
                 return null;
             }),
+            LaunchOption.Flag("--focus-ring", static o => Game(o) with { focusRing = true }),
             LaunchOption.Value("--clock-offset", "DAYS", static (ref LaunchOptions o, string v) =>
             {
                 if (!LaunchOption.TryWhole(v, out int days) || Math.Abs(days) > MaxClockOffsetDays)

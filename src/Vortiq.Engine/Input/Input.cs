@@ -25,6 +25,7 @@ public static class Input
     static readonly bool[] downEdge = new bool[KeyCount], upEdge = new bool[KeyCount];
     static readonly int[] pendingPresses = new int[KeyCount], pendingReleases = new int[KeyCount];
     static readonly int[] presses = new int[KeyCount], releases = new int[KeyCount];
+    static readonly bool[] used = new bool[KeyCount];
     static Vector2 rawPointer, pointer;
     static float rawWheel;
 
@@ -41,8 +42,17 @@ public static class Input
     public static bool GetMouseButtonUp(int b) => GetKeyUp(KeyCode.Mouse0 + b);
     public static int GetMouseButtonDownCount(int b) => GetKeyDownCount(KeyCode.Mouse0 + b);
     public static bool anyKey { get { for (int i = 1; i < KeyCount; i++) if (now[i]) return true; return false; } }
-    /// <summary>The platform's back key.</summary>
-    public static bool backKeyDown => GetKeyDown(KeyCode.Escape);
+    /// <summary>The platform's back key: Escape, or the controller's east button while it means back.</summary>
+    public static bool backKeyDown =>
+        GetKeyDown(KeyCode.Escape) || (Gamepad.eastIsBack && Gamepad.GetButtonDown(GamepadButton.East));
+
+    /// <summary>
+    /// Marks this frame's press of the key as acted on, so a shortcut reading the same key through
+    /// <see cref="GetKeyDownUnused"/> does not act on it a second time.
+    /// </summary>
+    public static void UseKeyDown(KeyCode k) => used[(int)k] = true;
+    /// <summary>The key went down this frame and nothing has <see cref="UseKeyDown">used</see> the press yet.</summary>
+    public static bool GetKeyDownUnused(KeyCode k) => downEdge[(int)k] && !used[(int)k];
 
     /// <summary>Releases seen since the previous frame (the UI replays presses and releases in order).</summary>
     internal static int ReleaseCount(KeyCode k) => releases[(int)k];
@@ -71,6 +81,7 @@ public static class Input
             releases[i] = pendingReleases[i];
             pendingPresses[i] = pendingReleases[i] = 0;
             rawAtFrame[i] = raw[i];
+            used[i] = false;
             // A press that was already let go still counts as one frame held.
             now[i] = raw[i] || presses[i] > 0;
             downEdge[i] = presses[i] > 0;
@@ -80,15 +91,17 @@ public static class Input
         pointer = rawPointer;
         mouseScrollDelta = rawWheel;
         rawWheel = 0;
+        Gamepad.BeginFrame();
     }
 
     internal static void Reset()
     {
         Array.Clear(raw); Array.Clear(rawAtFrame); Array.Clear(now); Array.Clear(before);
-        Array.Clear(downEdge); Array.Clear(upEdge);
+        Array.Clear(downEdge); Array.Clear(upEdge); Array.Clear(used);
         Array.Clear(pendingPresses); Array.Clear(pendingReleases); Array.Clear(presses); Array.Clear(releases);
         rawPointer = pointer = default;
         rawWheel = 0;
         mouseScrollDelta = 0;
+        Gamepad.Reset();
     }
 }

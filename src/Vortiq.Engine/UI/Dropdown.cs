@@ -113,6 +113,8 @@ public class Dropdown : Selectable, IPointerClickHandler
 
         var canvas = UIFactory.CreateCanvas("Dropdown List", listSortingOrder);
         list = canvas.gameObject;
+        // The open list is the only thing the keys walk; they start on the chosen option.
+        var scope = list.AddComponent<FocusScope>();
         var blocker = UIFactory.CreateImage(canvas.transform, "Blocker", Color.clear);
         blocker.rectTransform!.Stretch();
         blocker.gameObject.AddComponent<DropdownBlocker>().owner = this;
@@ -142,6 +144,7 @@ public class Dropdown : Selectable, IPointerClickHandler
             irt.sizeDelta = new Vector2(0f, itemHeight);
             irt.anchoredPosition = new Vector2(0f, -i * itemHeight);
             var item = bg.gameObject.AddComponent<DropdownItem>();
+            if (i == value_) scope.defaultSelection = item;
             item.owner = this;
             item.index = i;
             item.targetGraphic = bg;

@@ -52,6 +52,7 @@ public static class EventSystem
     {
         try { Step(); }
         catch (Exception e) { Debug.LogException(e); }
+        FocusNavigator.ProcessFrame();
     }
 
     static void Step()
@@ -344,6 +345,7 @@ public static class EventSystem
         injectedPos = Vector2.zero;
         dragThreshold = 5f;
         Selectable.ResetStatics();
+        FocusNavigator.Reset();
         ScrollRect.ResetStatics();
         UIRegistry.Reset();
         UILayout.Reset();

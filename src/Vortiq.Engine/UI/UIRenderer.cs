@@ -2,11 +2,16 @@ namespace Vortiq.Engine;
 
 /// <summary>
 /// Turns the UI into draw commands: every enabled root canvas in ascending sorting order, each
-/// walked depth-first in child order (an object's graphics before its children). Allocation-free
-/// for unchanged UI; labels lay out again only when their text, size or font changes.
+/// walked depth-first in child order (an object's graphics before its children), then the focus
+/// ring over everything. Allocation-free for unchanged UI; labels lay out again only when their
+/// text, size or font changes.
 /// </summary>
 public static class UIRenderer
 {
+    static GameObject? ringTarget;
+    static Rect ringRect;
+    static float ringAlpha;
+
     /// <summary>Runs the layout pass and appends the frame's UI commands to <paramref name="list"/>.</summary>
     public static void Build(UIDrawList list)
     {
@@ -14,6 +19,8 @@ public static class UIRenderer
         {
             UILayout.Run();
             UIRegistry.SortCanvases();
+            ringTarget = FocusNavigator.ringTarget;
+            ringAlpha = 0f;
             var canvases = UIRegistry.canvases;
             for (int i = 0; i < canvases.Count; i++)
             {
@@ -21,8 +28,11 @@ public static class UIRenderer
                 if (!c.isActiveAndEnabled || !c.isRootCanvas) continue;
                 Walk(list, c.transform, c.RootFrame(), true, 1f, default, false);
             }
+            // Drawn where the button is this frame (a popup's spring moves it), above all of the UI.
+            if (ringAlpha > 0f) FocusNavigator.AddRing(list, ringRect, ringAlpha);
         }
         catch (Exception e) { Debug.LogException(e); }
+        finally { ringTarget = null; }
     }
 
     static void Walk(UIDrawList list, Transform t, in UIFrame parentFrame, bool root, float alpha, Rect clip, bool hasClip)
@@ -40,6 +50,7 @@ public static class UIRenderer
         if (alpha <= 0f) return;
 
         Rect r = frame.CanvasRect;
+        if (ReferenceEquals(go, ringTarget)) { ringRect = r; ringAlpha = alpha; }
         float rotation = 0f;
         var q = t.localRotation;
         if (q.z != 0f || q.x != 0f || q.y != 0f) rotation = -t.localEulerAngles.z;

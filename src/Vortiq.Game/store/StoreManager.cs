@@ -116,8 +116,9 @@ public partial class StoreManager : Behaviour
         ShowBalance();
         if (currentList == ListTypes.Coin && videoReady != shownVideoReady) ShowVideoState();
         if (MessageBox.popupState) return;
-        if (Input.GetKeyDown(KeyCode.LeftArrow)) StepTab(-1);
-        else if (Input.GetKeyDown(KeyCode.RightArrow)) StepTab(1);
+        // Left and Right change the tab (the focus walk leaves them to this popup), as do a controller's shoulders.
+        if (Input.GetKeyDown(KeyCode.LeftArrow) || Gamepad.GetButtonDown(GamepadButton.LeftShoulder)) StepTab(-1);
+        else if (Input.GetKeyDown(KeyCode.RightArrow) || Gamepad.GetButtonDown(GamepadButton.RightShoulder)) StepTab(1);
     }
 
     void SettingsUpdated() => SetFreeAndGameOffers();

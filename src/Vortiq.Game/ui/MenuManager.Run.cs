@@ -257,13 +257,18 @@ public partial class MenuManager
     public void BtnBreakUp() { if (PedalsLive) CarController.ins?.Break(false); }
 
     /// <summary>
-    /// Up, Space and W hold the gas; Down and S the brake. Forwarded when the held state differs from
-    /// what was last sent, so a key let go while paused is sent once the pedals work again.
+    /// Up, Space and W hold the gas; Down and S the brake; on a controller the right trigger or the
+    /// south button is gas, the left trigger or the east button the brake (in a run only: elsewhere
+    /// they press and go back). Forwarded when the held state differs from what was last sent, so a
+    /// key let go while paused is sent once the pedals work again.
     /// </summary>
     void ReadPedalKeys()
     {
-        bool gas = Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.Space) || Input.GetKey(KeyCode.W);
-        bool brake = Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.S);
+        bool pad = Gamepad.connected && currentPage == Pages.Game && !Gamepad.eastIsBack;
+        bool gas = Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.Space) || Input.GetKey(KeyCode.W)
+            || (pad && (Gamepad.TriggerHeld(GamepadAxis.RightTrigger) || Gamepad.GetButton(GamepadButton.South)));
+        bool brake = Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.S)
+            || (pad && (Gamepad.TriggerHeld(GamepadAxis.LeftTrigger) || Gamepad.GetButton(GamepadButton.East)));
         if (tutorialShowing && currentPage == Pages.Game && ((gas && !keyGas) || (brake && !keyBreak)))
             BtnHideTutorial();
         if (!PedalsLive) return;

@@ -34,6 +34,8 @@ public partial class MenuManager : Behaviour
     /// <summary>The drop-up menu's toggle, its panel of buttons, and the "close" and three-line marks it swaps.</summary>
     public Toggle? menuToggle;
     public GameObject? dropUpButtons, dropUpClose, dropUpLines;
+    /// <summary>Keeps the focus walk to the drop-up menu while it is open.</summary>
+    public FocusScope? dropUpScope;
     public Label? airportTimer, carName, coinLabel, addCoin;
     public Animation? addCoinAnim;
     public Label? scoreLabel, addScore;
@@ -150,9 +152,14 @@ public partial class MenuManager : Behaviour
 
     public override void Update()
     {
+        // In a run the arrows and the controller drive; everywhere else they walk the buttons and
+        // the controller's east button is back.
+        bool driving = currentPage == Pages.Game && MenuPopups.Topmost() is null && !AdsOverlay.cardUp;
+        FocusNavigator.enabled = !driving;
+        Gamepad.eastIsBack = !driving;
         // The back key closes an advert card first (the card reads it).
         if (Input.backKeyDown && !AdsOverlay.cardUp) BtnBack();
-        if (Input.GetKeyDown(KeyCode.P))
+        if (Input.GetKeyDown(KeyCode.P) || Gamepad.GetButtonDown(GamepadButton.Start))
         {
             if (currentPage == Pages.Game) BtnPause();
             else if (currentPage == Pages.Pause) BtnResume();
@@ -170,6 +177,9 @@ public partial class MenuManager : Behaviour
         CacheAds();
         HideAllGui();
         currentPage = page;
+        // Each page's focus starts afresh on its main button; the largest is, except on the car page,
+        // where the car itself is the largest.
+        FocusNavigator.SetPageDefault(page == Pages.Cars ? CarsPageButton() : null);
         // One line per page change, so a session's log reads as the way the player went.
         Debug.Log(PageLine(page));
 
@@ -215,6 +225,19 @@ public partial class MenuManager : Behaviour
                 Show(loadingGui);
                 break;
         }
+    }
+
+    /// <summary>The car page's action: choosing the car shown, or buying it.</summary>
+    Selectable? CarsPageButton()
+    {
+        Selectable? found = null;
+        foreach (var b in carsGui is null ? Array.Empty<Button>() : carsGui.GetComponentsInChildren<Button>(true))
+        {
+            if (b.name is not ("BtnSelect" or "BtnCoin")) continue;
+            if (b.gameObject.activeSelf) return b;
+            found ??= b;
+        }
+        return found;
     }
 
     /// <summary>Hides every page element, then raises the level when its missions are all finished.</summary>
@@ -409,6 +432,7 @@ public partial class MenuManager : Behaviour
 
     public void OnMenuButtonToggle(bool isOn)
     {
+        if (dropUpScope is not null) dropUpScope.enabled = isOn;
         SetShown(dropUpButtons, isOn);
         SetShown(dropUpClose, isOn);
         SetShown(dropUpLines, !isOn);
@@ -419,6 +443,7 @@ public partial class MenuManager : Behaviour
     public void CloseDropdownMenu()
     {
         if (menuToggle is not null) menuToggle.SetIsOnWithoutNotify(false);
+        if (dropUpScope is not null) dropUpScope.enabled = false;
         Hide(dropUpButtons);
         Hide(dropUpClose);
         Show(dropUpLines);

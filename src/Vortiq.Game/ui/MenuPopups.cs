@@ -109,11 +109,12 @@ public static class MenuPopups
 
     /// <summary>
     /// True once per frame for the key going down while <paramref name="slot"/> is the topmost popup,
-    /// so a popup that closes on the key does not hand the same press to the one under it.
+    /// so a popup that closes on the key does not hand the same press to the one under it. A press
+    /// the focus walk already acted on (Enter on the focused button) is not handed on either.
     /// </summary>
     public static bool TakeKey(MenuPopup slot, KeyCode key)
     {
-        if (!Input.GetKeyDown(key) || keyTakenFrame == Time.frameCount || Topmost() != slot) return false;
+        if (!Input.GetKeyDownUnused(key) || keyTakenFrame == Time.frameCount || Topmost() != slot) return false;
         keyTakenFrame = Time.frameCount;
         return true;
     }

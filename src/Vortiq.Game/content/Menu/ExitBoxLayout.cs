@@ -32,6 +32,7 @@ public static class ExitBoxLayout
     {
         readonly AnimatedView gui;
         readonly PopupWindowView window;
+        readonly MenuButtonView no;
         readonly Panel apps;
         readonly HStack content = new()
         {
@@ -72,7 +73,7 @@ public static class ExitBoxLayout
                         Align = TextAnchor.MiddleCenter, Spacing = Theme.StackGap, Children = { question, apps },
                     },
                     Answer("BtnYes", Theme.Stop, -190f, () => Box.BtnYes()),
-                    Answer("BtnNo", Theme.Go, 190f, () => Box.Close()),
+                    (no = Answer("BtnNo", Theme.Go, 190f, () => Box.Close())),
                 },
             };
             gui = new AnimatedView
@@ -93,6 +94,8 @@ public static class ExitBoxLayout
         protected override void Finish(GameObject go)
         {
             Box.exitBoxGui = gui.GameObject;
+            // The keys start on staying, not on quitting.
+            window.Rect.parent!.gameObject.GetComponent<FocusScope>()!.defaultSelection = no.Button;
             Box.window = window.Rect;
             Box.listHeight = WindowSize.y;
             Box.questionHeight = QuestionOnlyHeight;

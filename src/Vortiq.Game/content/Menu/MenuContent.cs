@@ -99,6 +99,7 @@ public static class MenuContent
             {
                 LaunchPage.Open(GameOptions.current?.page);
                 LaunchPopup.Open(GameOptions.current?.popup);
+                if (GameOptions.current?.focusRing == true) FocusNavigator.ShowRing();
             }
         });
     }

@@ -151,8 +151,9 @@ internal static class HomeFrame
         for (int i = 0; i < 3; i++) lines.Children.Add(new BarView("Line" + i, 0f, 16f - i * 16f, 46f, 8f));
         var close = new Panel { Name = "close", Fill = Insets.Zero, Active = false }
             .With(new BarView("A", 0f, 0f, 50f, 9f, 45f), new BarView("B", 0f, 0f, 50f, 9f, -45f));
+        var settings = Entry("BtnSettings", "Settings", Info, 0, m.BtnSettings);
         var buttons = new Panel { Name = "buttonsPanel", At = Pin.Top(0f, 356f, 96f, 340f), Active = false }.With(
-            Entry("BtnSettings", "Settings", Info, 0, m.BtnSettings),
+            settings,
             Entry("BtnStats", "Stats", Go, 1, m.BtnStats),
             Entry("BtnAchievements", "Achievements", Tangerine, 2, m.BtnAchievements),
             Entry("BtnLeaderBoard", "Leaderboards", Grape, 3, m.BtnLeaderBoard));
@@ -170,6 +171,10 @@ internal static class HomeFrame
                 m.dropUpLines = lines.GameObject;
                 m.dropUpClose = close.GameObject;
                 m.dropUpButtons = buttons.GameObject;
+                // Open, it stands over the page like a popup: the keys keep to its entries and its button.
+                var scope = m.dropUpScope = go.AddComponent<FocusScope>();
+                scope.defaultSelection = settings.Button;
+                scope.enabled = false;
             },
         }.With(box);
     }

@@ -92,6 +92,8 @@ internal class PopupBackdropView : View
     {
         go.AddComponent<Image>().color = Theme.Dim;
         go.AddComponent<CanvasGroup>();
+        // While it is shown the keys walk this popup's buttons only.
+        go.AddComponent<FocusScope>();
     }
 }
 

@@ -30,10 +30,13 @@ public static class PopupLook
         c.AddState("Idle");
         c.AddState("PopupOpen", new AnimationClip("PopupOpen")
             .AddActive("Popup", Key.At(0f, true))
+            .AddFloat<FocusScope>("Popup", static (s, v) => s.open = v > 0.5f, Key.At(0f, 1f))
             .AddFloat<CanvasGroup>("Popup", static (g, a) => g.alpha = a, Key.At(0f, 0f), Key.At(0.12f, 1f))
             .AddScale("Popup/Window", Key.At(0f, new Vector3(0.6f, 0.6f, 1f)), Key.At(OpenSeconds, Vector3.one, KeyEase.OutBack)));
         c.AddState("PopupClose", new AnimationClip("PopupClose")
             .AddActive("Popup", Key.At(0f, true), Key.At(CloseSeconds, false))
+            // A closing popup hands the keys back at once.
+            .AddFloat<FocusScope>("Popup", static (s, v) => s.open = v > 0.5f, Key.At(0f, 0f))
             .AddFloat<CanvasGroup>("Popup", static (g, a) => g.alpha = a, Key.At(0f, 1f), Key.At(CloseSeconds, 0f))
             .AddScale("Popup/Window", Key.At(0f, Vector3.one), Key.At(CloseSeconds, new Vector3(0.8f, 0.8f, 1f))));
         return c;

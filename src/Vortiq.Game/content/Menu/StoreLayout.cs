@@ -165,6 +165,8 @@ public static class StoreLayout
         {
             var s = Store;
             s.storeGui = gui.GameObject;
+            // Left and Right change the tab here; the keys walk the rest up and down.
+            gui.GameObject.GetComponentInChildren<FocusScope>(true)!.keepsLeftRightKeys = true;
             s.coinList = coinList.GameObject;
             s.ticketList = ticketList.GameObject;
             s.freeList = freeList.GameObject;

@@ -30,6 +30,8 @@ public static class AdsLayout
         var card = new AdCardView(overlay);
         var banner = new AdBannerView();
         card.Realize(go.transform);
+        // The card stands over everything: the keys walk its buttons only.
+        card.GameObject.AddComponent<FocusScope>();
         banner.Realize(go.transform);
         overlay.banner = banner.GameObject;
         return overlay;

@@ -55,7 +55,7 @@ public sealed class AdsOverlay : Behaviour
         if (visible is { } v)
         {
             Refresh(v);
-            if (Input.backKeyDown || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)) BtnClose();
+            if (Input.backKeyDown || Input.GetKeyDownUnused(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)) BtnClose();
         }
         bool bannerUp = ads.bannerVisible && !up;
         if (banner is not null && banner.activeSelf != bannerUp) banner.SetActive(bannerUp);

@@ -75,6 +75,8 @@ public static class DailyBonusLayout
             b.dayObjects = Array.ConvertAll(cards, c => (GameObject?)c.GameObject);
             b.rewardBtn = claim.GameObject;
             b.rewardBtnY = ClaimY - CardsY;
+            // The keys start on the claim, as Enter claims.
+            gui.GameObject.GetComponentInChildren<FocusScope>(true)!.defaultSelection = claim.Button;
             gui.GameObject.SetActive(false);
         }
     }
