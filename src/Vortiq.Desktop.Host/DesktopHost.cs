@@ -31,8 +31,10 @@ public static class DesktopHost
 
         var fontLoad = UIFont.BeginLoad();
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(window.start.width, window.start.height, title);
+        // Opened hidden and shown once fitted and placed: no jump on the desktop, and a remembered
+        // size from a larger monitor never gets a back buffer of that size.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Math.Min(window.start.width, WindowSettings.DefaultWidth), Math.Min(window.start.height, WindowSettings.DefaultHeight), title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Vortiq: could not open a window on this display (no usable OpenGL 3.3 context?).");
@@ -40,6 +42,7 @@ public static class DesktopHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         window.Place();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Screen.fullScreen = window.start.fullscreen;
         InputFeed.Start();
         Raylib.SetTargetFPS(0);

@@ -69,9 +69,9 @@ sealed class WindowMemory
         if (fitted.width != Raylib.GetScreenWidth() || fitted.height != Raylib.GetScreenHeight())
             Raylib.SetWindowSize(fitted.width, fitted.height);
         if (fitted.position is { } at) Raylib.SetWindowPosition(at.x, at.y);
-        else if (monitors.Count > 0 && (fitted.width != start.width || fitted.height != start.height || start.position is not null))
+        else if (monitors.Count > 0)
         {
-            // Raylib centred the window at the size it opened with; centre it again at the fitted one.
+            // Raylib centred the window at the size it opened with; centre it at the fitted one.
             int m = Math.Clamp(Raylib.GetCurrentMonitor(), 0, monitors.Count - 1);
             var c = WindowSettings.Centre(monitors[m], fitted.width, fitted.height);
             Raylib.SetWindowPosition(c.x, c.y);
