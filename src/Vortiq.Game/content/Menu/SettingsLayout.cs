@@ -172,6 +172,8 @@ public static class SettingsLayout
             s.sounds = sounds.Toggle;
             s.music = music.Toggle;
             s.notifications = reminders.Toggle;
+            // The keys start at the top left, on the first switch, as the card reads.
+            gui.GameObject.GetComponentInChildren<FocusScope>(true)!.defaultSelection = sounds.Toggle;
             s.langLabel = langLabel.Label;
             s.langList = langList.GameObject;
             s.langItems = langItems.Rect;
