@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Uncapped frame rate of every map, windowed at 1280x720 and fullscreen on a 1920x1080 screen, with
-# the render scale at 1 and at auto. Starts its own virtual screens; prints one table.
+# the render scale at 1 and at auto (and at 0.75 full-HD, what a lower scale buys). Starts its own
+# virtual screens; prints one table.
 #   tools/fps-report.sh [FRAMES]      (default 900 frames a run; the first 60 are not counted)
 set -euo pipefail
 
@@ -49,19 +50,19 @@ large=$(start_screen 1920x1080)
 
 echo "machine: $(nproc) cores, load before: $(uptime | sed 's/.*load average: //')"
 echo "uncapped, $frames frames a run, figures over frames 61-$frames: average fps (median frame ms) [render scale at the end]"
-printf '%-9s | %-22s | %-22s | %-22s | %-22s\n' "map" "1280x720 scale 1" "1280x720 auto" "1920x1080 scale 1" "1920x1080 auto"
-printf '%s\n' "----------|------------------------|------------------------|------------------------|-----------------------"
+printf '%-9s | %-22s | %-22s | %-22s | %-22s | %-22s\n' "map" "1280x720 scale 1" "1280x720 auto" "1920x1080 scale 1" "1920x1080 scale 0.75" "1920x1080 auto"
+printf '%s\n' "----------|------------------------|------------------------|------------------------|------------------------|-----------------------"
 for map in "${maps[@]}"; do
   cells=()
-  for setup in "$small --window 1280x720" "$large --fullscreen"; do
-    read -r display flag <<<"$setup"
-    for scale in 1 auto; do
+  for setup in "$small 1_auto --window 1280x720" "$large 1_0.75_auto --fullscreen"; do
+    read -r display scales flag <<<"$setup"
+    for scale in ${scales//_/ }; do
       read -r fps ms end <<<"$(run "$display" "$map" "$scale" $flag)"
       if [ "$fps" = "-" ]; then cells+=("failed")
       elif [ "$scale" = auto ]; then cells+=("$(printf '%6s (%5s ms) [%s]' "$fps" "$ms" "$end")")
       else cells+=("$(printf '%6s (%5s ms)' "$fps" "$ms")"); fi
     done
   done
-  printf '%-9s | %-22s | %-22s | %-22s | %-22s\n' "$map" "${cells[@]}"
+  printf '%-9s | %-22s | %-22s | %-22s | %-22s | %-22s\n' "$map" "${cells[@]}"
 done
 echo "load after: $(uptime | sed 's/.*load average: //')"
