@@ -58,6 +58,17 @@ static class Mutation
         return new string(b.ToArray());
     }
 
+    /// <summary>
+    /// Well-formed text (every surrogate in a pair) of <paramref name="min"/> to <paramref name="max"/>
+    /// code points: mostly letters, with the structure, escape, control and non-ASCII characters
+    /// above and a few astral ones mixed in.
+    /// </summary>
+    public static Gen<string> Text(int min, int max) =>
+        Gen.Frequency((6, Gen.Char['a', 'z'].Select(static c => c.ToString())), (3, Gen.Char[Plain].Select(static c => c.ToString())), (1, Gen.OneOf(Gen.Const("\U0001F695"), Gen.Const("\U00010348"))))
+            .Array[min, max].Select(static parts => string.Concat(parts));
+
+    const string Plain = "{}[]\":,\\/ntrfu0123456789-+.eE \t\n\r<>=#/'aZ©®\u00A0\0\u0001\u001F\u007F\u0085\u2028\uFEFF\uFFFF\u00E9\u4E2D";
+
     /// <summary>Characters that matter to the formats read here: structure, quotes, escapes, digits, signs, controls and odd code units.</summary>
     const string Interesting = "{}[]\":,\\/ntrfu0123456789-+.eE \t\n\r<>=#/'aZ©®\u00A0\0\u0001\u001F\u007F\u0085\u2028\uFEFF\uD800\uDC00\uFFFF\u00E9\u4E2D";
 }
