@@ -82,6 +82,17 @@ public sealed class SettingsData
     /// </summary>
     public static SettingsData? Parse(string text)
     {
+        try { return Read(text); }
+        // The parser checks structure only: a half surrogate in the text, or escaped in a string,
+        // fails when it is converted, with exceptions its callers do not expect of malformed JSON.
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            throw new JsonException("the settings hold text that is not valid Unicode: " + e.Message, e);
+        }
+    }
+
+    static SettingsData? Read(string text)
+    {
         var node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = MaxDepth });
         if (node is not JsonObject o) return null;
         var s = new SettingsData
@@ -188,7 +199,10 @@ public sealed class SettingsData
     static string Text(JsonNode? node)
     {
         string s = Security.getString(node);
-        return s.Length > MaxTextLength ? s[..MaxTextLength] : s;
+        if (s.Length <= MaxTextLength) return s;
+        // Never between the halves of a pair: half a character would make the cached record unreadable.
+        int cut = char.IsHighSurrogate(s[MaxTextLength - 1]) ? MaxTextLength - 1 : MaxTextLength;
+        return s[..cut];
     }
 
     /// <summary>An address the game may request or open: http or https only, else empty.</summary>
