@@ -83,11 +83,12 @@ public sealed class SettingsData
     public static SettingsData? Parse(string text)
     {
         try { return Read(text); }
-        // The parser checks structure only: a half surrogate in the text, or escaped in a string,
-        // fails when it is converted, with exceptions its callers do not expect of malformed JSON.
+        // The parser checks structure only: half a surrogate pair (in the text or escaped in a
+        // string) fails when it is converted, and a key given twice when the object is built, with
+        // exceptions its callers do not expect of malformed JSON.
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
-            throw new JsonException("the settings hold text that is not valid Unicode: " + e.Message, e);
+            throw new JsonException("the settings are not a valid record: " + e.Message, e);
         }
     }
 

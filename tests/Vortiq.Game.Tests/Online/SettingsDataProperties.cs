@@ -80,13 +80,14 @@ public class SettingsDataProperties
     }
 
     // Found by the damage properties: text with half a surrogate pair threw InvalidOperationException
-    // or ArgumentException out of the parse, past the cache's catch of malformed JSON.
+    // or ArgumentException out of the parse, past the cache's catch of malformed JSON; so did a key given twice.
     [Theory]
+    [InlineData("a key given twice", "{\"networkNo\":\"1\",\"networkNo\":\"2\"}")]
     [InlineData("escaped half pair in a text", "{\"networkNo\":\"\\ud83d\"}")]
     [InlineData("escaped half pair in a list entry", "{\"freePacks\":[{\"id\":\"a\\udc00\"}]}")]
     [InlineData("escaped half pair in a key", "{\"\\ud83d\":1,\"networkNo\":\"1\"}")]
     [InlineData("half pair in the text itself", "{\"networkNo\":\"HALF\"}")]
-    public void TextThatIsNotUnicodeIsMalformedJson(string what, string text)
+    public void WhatOnlyFailsOnceReadIsMalformedJson(string what, string text)
     {
         _ = what;
         // Test data cannot carry half a pair, so it is put in here.
