@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Compression;
 using StbImageSharp;
 
 namespace Vortiq.Engine;
@@ -8,7 +9,9 @@ namespace Vortiq.Engine;
 /// always to 8-bit RGBA with rows top to bottom. Downloads are untrusted, so the byte size is checked
 /// before anything is read and the dimensions in the header before any pixels are allocated; a PNG's
 /// chunk checksums are verified too, since the decoder itself skips them and would show a damaged
-/// download as noise. Anything refused comes back with a reason.
+/// download as noise. The decoder also inflates a PNG's pixel stream to whatever length it runs,
+/// so the stream is measured against the rows its header declares before it is handed over.
+/// Anything refused comes back with a reason.
 /// </summary>
 public static class PngDecoder
 {
@@ -44,11 +47,13 @@ public static class PngDecoder
         byte[] copy = data.ToArray();
         try
         {
+            if (png && !PixelStreamFits(copy, out error)) return false;
             ImageInfo? info;
-            using (var header = new MemoryStream(copy, writable: false)) info = ImageInfo.FromStream(header);
+            using (var header = new ClampedStream(copy)) info = ImageInfo.FromStream(header);
             if (info is not { } i) { error = (png ? "PNG" : "JPEG") + " header is malformed"; return false; }
             if (!SizeAllowed(i.Width, i.Height, limit, out error)) return false;
-            var result = ImageResult.FromMemory(copy, ColorComponents.RedGreenBlueAlpha);
+            ImageResult result;
+            using (var body = new ClampedStream(copy)) result = ImageResult.FromStream(body, ColorComponents.RedGreenBlueAlpha);
             if (result.Width != i.Width || result.Height != i.Height || result.Data is null || result.Data.Length < i.Width * i.Height * 4)
             {
                 error = "image data does not match its header";
@@ -117,6 +122,107 @@ public static class PngDecoder
             bool end = type.SequenceEqual("IEND"u8);
             pos += 12 + (int)len;
             if (end) { error = ""; return true; }
+        }
+    }
+
+    /// <summary>
+    /// Inflates the joined IDAT data (as the decoder joins it) just far enough to tell whether it
+    /// holds more than the filtered rows the header declares, without keeping any of it.
+    /// </summary>
+    static bool PixelStreamFits(byte[] png, out string error)
+    {
+        error = "";
+        // The header's fields sit right after the signature and the IHDR chunk's length and type.
+        int width = (int)Math.Min(BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(16)), int.MaxValue);
+        int height = (int)Math.Min(BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(20)), int.MaxValue);
+        long rows = RowDataLength(width, height, png[24], png[25], png[28]);
+        // A header the decoder refuses on its own is left to it: it stops before any pixel data.
+        if (rows < 0) return true;
+        long seen = 0;
+        try
+        {
+            using var z = new ZLibStream(new IdatStream(png), CompressionMode.Decompress);
+            Span<byte> sink = stackalloc byte[4096];
+            for (int n; (n = z.Read(sink)) > 0;)
+            {
+                seen += n;
+                if (seen > rows) { error = $"PNG has more pixel data than its {width}x{height} rows need"; return false; }
+            }
+        }
+        catch (InvalidDataException e)
+        {
+            error = "PNG pixel data is damaged: " + e.Message;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Bytes of filtered rows (a filter byte each) the header's layout needs; -1 for a layout the decoder refuses.</summary>
+    static long RowDataLength(long width, long height, int depth, int colorType, int interlace)
+    {
+        int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => 0 };
+        bool depthOk = colorType switch
+        {
+            0 => depth is 1 or 2 or 4 or 8 or 16,
+            3 => depth is 1 or 2 or 4 or 8,
+            _ => depth is 8 or 16,
+        };
+        if (channels == 0 || !depthOk || interlace > 1) return -1;
+        long Rows(long w, long h) => w <= 0 || h <= 0 ? 0 : h * (1 + (w * channels * depth + 7) / 8);
+        if (interlace == 0) return Rows(width, height);
+        ReadOnlySpan<int> x0 = [0, 4, 0, 2, 0, 1, 0], y0 = [0, 0, 4, 0, 2, 0, 1], dx = [8, 8, 4, 4, 2, 2, 1], dy = [8, 8, 8, 4, 4, 2, 2];
+        long total = 0;
+        for (int p = 0; p < 7; p++)
+            total += Rows((width - x0[p] + dx[p] - 1) / dx[p], (height - y0[p] + dy[p] - 1) / dy[p]);
+        return total;
+    }
+
+    /// <summary>The bodies of a PNG's IDAT chunks up to IEND, read as one stream; the chunks have been checked to fit.</summary>
+    sealed class IdatStream(byte[] png) : Stream
+    {
+        int chunk = 8, at, left;
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer)
+        {
+            while (left == 0)
+            {
+                if (chunk < 0 || chunk + 12 > png.Length) return 0;
+                int len = (int)BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(chunk));
+                var type = png.AsSpan(chunk + 4, 4);
+                if (type.SequenceEqual("IDAT"u8)) { at = chunk + 8; left = len; }
+                chunk = type.SequenceEqual("IEND"u8) ? -1 : chunk + 12 + len;
+            }
+            int n = Math.Min(left, buffer.Length);
+            png.AsSpan(at, n).CopyTo(buffer);
+            at += n;
+            left -= n;
+            return n;
+        }
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
+
+    /// <summary>
+    /// The bytes to decode, with seeks held inside them. The decoder skips a JPEG segment by seeking
+    /// over its stated length and then looks for the end as position == length; a length running
+    /// past the data would leave it reading zeros past the end forever.
+    /// </summary>
+    sealed class ClampedStream(byte[] data) : MemoryStream(data, writable: false)
+    {
+        public override long Seek(long offset, SeekOrigin origin)
+        {
+            long target = origin switch { SeekOrigin.Begin => offset, SeekOrigin.Current => Position + offset, _ => Length + offset };
+            return Position = Math.Clamp(target, 0, Length);
         }
     }
 

@@ -294,7 +294,9 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
                 values[p.Name] = p.Value.GetString()!;
             }
         }
-        catch (JsonException e)
+        // The parser checks structure only; text that is not valid UTF-8, or an escaped surrogate
+        // without its pair, fails when the key or value is read out.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             reason = e.Message;
             values.Clear();

@@ -136,7 +136,8 @@ public static class Security
     {
         string t = getString(node);
         if (t.Length == 0) return 0f;
-        if (float.TryParse(t, NumberStyles.Float, Inv, out float f)) return f;
+        // JSON has no infinities or NaN, and a record holding one could not be written back.
+        if (float.TryParse(t, NumberStyles.Float, Inv, out float f) && float.IsFinite(f)) return f;
         Debug.LogWarning($"Expected a number, found \"{Clip(t)}\"; using 0");
         return 0f;
     }

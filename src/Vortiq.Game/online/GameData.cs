@@ -112,7 +112,9 @@ public sealed class GameData
             }
             return data;
         }
-        catch (JsonException e)
+        // Half a surrogate in the text, or escaped in a key or value, passes the parser's structure
+        // check and fails when a key is looked up or the text converted.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             reason = "not JSON (" + e.Message + ")";
             return null;

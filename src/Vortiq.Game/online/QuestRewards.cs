@@ -65,7 +65,9 @@ public static class QuestRewards
             }
             return true;
         }
-        catch (JsonException)
+        // Half a surrogate in the text, or escaped in a key or value, passes the parser's structure
+        // check and fails when the text is converted.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             reason = "'" + Shown(text) + "' is not JSON";
             prizes.Clear();

@@ -82,6 +82,18 @@ public sealed class SettingsData
     /// </summary>
     public static SettingsData? Parse(string text)
     {
+        try { return Read(text); }
+        // The parser checks structure only: half a surrogate pair (in the text or escaped in a
+        // string) fails when it is converted, and a key given twice when the object is built, with
+        // exceptions its callers do not expect of malformed JSON.
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            throw new JsonException("the settings are not a valid record: " + e.Message, e);
+        }
+    }
+
+    static SettingsData? Read(string text)
+    {
         var node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = MaxDepth });
         if (node is not JsonObject o) return null;
         var s = new SettingsData
@@ -188,7 +200,10 @@ public sealed class SettingsData
     static string Text(JsonNode? node)
     {
         string s = Security.getString(node);
-        return s.Length > MaxTextLength ? s[..MaxTextLength] : s;
+        if (s.Length <= MaxTextLength) return s;
+        // Never between the halves of a pair: half a character would make the cached record unreadable.
+        int cut = char.IsHighSurrogate(s[MaxTextLength - 1]) ? MaxTextLength - 1 : MaxTextLength;
+        return s[..cut];
     }
 
     /// <summary>An address the game may request or open: http or https only, else empty.</summary>
