@@ -79,6 +79,9 @@ public sealed class TextLayout
         static Tag[] tags = new Tag[16];
         static int tagCount;
         static int[] styleStack = new int[16];
+        /// <summary>Per tag kind, the indices in <see cref="tags"/> of its opening tags not yet closed, latest last.</summary>
+        static readonly int[][] unclosed = { new int[16], new int[16], new int[16] };
+        static readonly int[] unclosedCount = new int[3];
 
         public static void Parse(string text, bool richText)
         {
@@ -132,19 +135,25 @@ public sealed class TextLayout
 
         static void FindTags(string text)
         {
+            Array.Clear(unclosedCount);
             for (int i = 0; i < text.Length; i++)
             {
                 if (text[i] != '<') continue;
                 if (!TryTag(text, i, out Tag tag)) continue;
+                // A stack per kind, so pairing stays linear however many tags are left open.
+                ref int open = ref unclosedCount[tag.kind];
                 if (!tag.open)
                 {
                     // Pairs with the latest unmatched opening tag of its kind.
-                    for (int s = tagCount - 1; s >= 0; s--)
-                    {
-                        ref Tag o = ref tags[s];
-                        if (o.open && !o.matched && o.kind == tag.kind) { o.matched = true; tag.matched = true; break; }
-                    }
-                    if (!tag.matched) continue;
+                    if (open == 0) continue;
+                    tags[unclosed[tag.kind][--open]].matched = true;
+                    tag.matched = true;
+                }
+                else
+                {
+                    ref int[] stack = ref unclosed[tag.kind];
+                    if (open == stack.Length) Array.Resize(ref stack, open * 2);
+                    stack[open++] = tagCount;
                 }
                 if (tagCount == tags.Length) Array.Resize(ref tags, tagCount * 2);
                 tags[tagCount++] = tag;

@@ -28,8 +28,8 @@ public class RichTextProperties
         4L * (chars + 1) * (Unsafe.SizeOf<TextLayout.Glyph>() + Unsafe.SizeOf<TextLayout.Item>() + Unsafe.SizeOf<TextLayout.Line>()
             + TagBytes / 3 + (Unsafe.SizeOf<Color>() + sizeof(int)) / 11 + 1) + 16 * 1024;
 
-    // A tag as the parser keeps it: two ints, three bytes, a colour, padded.
-    const int TagBytes = 28;
+    // A tag as the parser keeps it (two ints, three bytes, a colour, padded) and its place on the open-tag stack.
+    const int TagBytes = 28 + sizeof(int);
 
     static readonly ApproximateTextMeasure Measure = new();
 
