@@ -21,15 +21,18 @@ public class RichTextProperties
     /// <summary>
     /// Glyphs, runs and lines each hold at most one entry per character (lines one more), and each
     /// array grows by doubling, so all its copies together stay under four entries a character; a
-    /// tag takes at least three characters ("&lt;b&gt;") and a colour at least eleven ("&lt;color=red&gt;").
+    /// tag takes at least three characters ("&lt;b&gt;") and a colour tag at least eleven ("&lt;color=red&gt;").
     /// The constant covers array headers and the first use of the static tables.
     /// </summary>
-    static long Bound(int chars) =>
-        4L * (chars + 1) * (Unsafe.SizeOf<TextLayout.Glyph>() + Unsafe.SizeOf<TextLayout.Item>() + Unsafe.SizeOf<TextLayout.Line>()
-            + TagBytes / 3 + (Unsafe.SizeOf<Color>() + sizeof(int)) / 11 + 1) + 16 * 1024;
+    static long Bound(int chars) => 4L * (chars + 1) * PerChar + 16 * 1024;
+
+    static readonly int PerChar = Unsafe.SizeOf<TextLayout.Glyph>() + Unsafe.SizeOf<TextLayout.Item>() + Unsafe.SizeOf<TextLayout.Line>()
+        + (TagBytes + 2) / 3 + (ColourBytes + 10) / 11;
 
     // A tag as the parser keeps it (two ints, three bytes, a colour, padded) and its place on the open-tag stack.
     const int TagBytes = 28 + sizeof(int);
+    // A colour tag's style and its place on the style stack.
+    static readonly int ColourBytes = Unsafe.SizeOf<Color>() + sizeof(int);
 
     static readonly ApproximateTextMeasure Measure = new();
 
