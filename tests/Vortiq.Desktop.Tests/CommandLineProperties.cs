@@ -15,9 +15,9 @@ public class CommandLineProperties
 {
     /// <summary>
     /// Per argument: a copy of the options record for the option it sets (under 256 bytes), and its
-    /// text copied a few times: cut out as a name and an inline value, quoted in a mistake (with the
-    /// interpolation's buffer) and, each character escaped as up to six ("\u0085"), in the escaping
-    /// builder and its result: 32 bytes a character. An address goes through Uri, which
+    /// text copied a few times: cut out as a name and an inline value (4 bytes a character), quoted
+    /// in a mistake with the interpolation's rented buffer (6) and escaped there, a character
+    /// becoming up to six ("\u0085", 12): 32 bytes a character with room to spare. An address goes through Uri, which
     /// percent-encodes a character into up to nine and keeps the escaped text, its path and the
     /// buffers it grows them in: 128 bytes a character for it. Per call: the result, and a mistake's
     /// list of cars, pages or popups.
