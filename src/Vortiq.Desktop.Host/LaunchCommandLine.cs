@@ -66,5 +66,36 @@ public sealed class LaunchCommandLine
         return null;
     }
 
-    static Result Bad(string message) => new(null, message, false);
+    static Result Bad(string message) => new(null, OneLine(message), false);
+
+    /// <summary>
+    /// Mistakes quote what was typed; a line break or terminal escape in it must show as text, not
+    /// split the line or act on the terminal the message goes to.
+    /// </summary>
+    static string OneLine(string message)
+    {
+        if (!message.AsSpan().ContainsAny(Unprintable)) return message;
+        int length = 0;
+        foreach (char c in message) length += c is '\n' or '\r' or '\t' ? 2 : Unprintable.Contains(c) ? 6 : 1;
+        return string.Create(length, message, static (span, message) =>
+        {
+            int at = 0;
+            foreach (char c in message)
+            {
+                if (c is '\n' or '\r' or '\t') { span[at++] = '\\'; span[at++] = c == '\n' ? 'n' : c == '\r' ? 'r' : 't'; }
+                else if (Unprintable.Contains(c))
+                {
+                    span[at++] = '\\';
+                    span[at++] = 'u';
+                    ((int)c).TryFormat(span.Slice(at, 4), out _, "x4");
+                    at += 4;
+                }
+                else span[at++] = c;
+            }
+        });
+    }
+
+    // C0, DEL, C1 and the two Unicode line separators.
+    static readonly System.Buffers.SearchValues<char> Unprintable = System.Buffers.SearchValues.Create(
+        [.. Enumerable.Range(0, 0x20).Select(static i => (char)i), .. Enumerable.Range(0x7F, 0x21).Select(static i => (char)i), '\u2028', '\u2029']);
 }

@@ -63,7 +63,8 @@ public sealed class TextLayout
 
     internal enum GlyphKind : byte { Char, Space, Newline, Coin, Ticket }
 
-    internal struct Glyph { public int src; public GlyphKind kind; public short style; }
+    // Style is a full int: one text can hold more colour tags than a short counts.
+    internal struct Glyph { public int src; public GlyphKind kind; public int style; }
 
     internal static class Glyphs
     {
@@ -77,7 +78,10 @@ public sealed class TextLayout
         const byte TagColor = 0, TagBold = 1, TagItalic = 2;
         static Tag[] tags = new Tag[16];
         static int tagCount;
-        static short[] styleStack = new short[16];
+        static int[] styleStack = new int[16];
+        /// <summary>Per tag kind, the indices in <see cref="tags"/> of its opening tags not yet closed, latest last.</summary>
+        static readonly int[][] unclosed = { new int[16], new int[16], new int[16] };
+        static readonly int[] unclosedCount = new int[3];
 
         public static void Parse(string text, bool richText)
         {
@@ -86,7 +90,7 @@ public sealed class TextLayout
             tagCount = 0;
             if (richText) FindTags(text);
             int depth = 0;
-            short style = 0;
+            int style = 0;
             int nextTag = 0;
             for (int i = 0; i < text.Length;)
             {
@@ -103,7 +107,7 @@ public sealed class TextLayout
                                 styleStack[depth++] = style;
                                 if (styleCount == styles.Length) Array.Resize(ref styles, styleCount * 2);
                                 styles[styleCount] = tag.color;
-                                style = (short)styleCount++;
+                                style = styleCount++;
                             }
                             else if (depth > 0) style = styleStack[--depth];
                         }
@@ -123,7 +127,7 @@ public sealed class TextLayout
             }
         }
 
-        static void Add(int src, GlyphKind kind, short style)
+        static void Add(int src, GlyphKind kind, int style)
         {
             if (count == glyphs.Length) Array.Resize(ref glyphs, count * 2);
             glyphs[count++] = new Glyph { src = src, kind = kind, style = style };
@@ -131,19 +135,25 @@ public sealed class TextLayout
 
         static void FindTags(string text)
         {
+            Array.Clear(unclosedCount);
             for (int i = 0; i < text.Length; i++)
             {
                 if (text[i] != '<') continue;
                 if (!TryTag(text, i, out Tag tag)) continue;
+                // A stack per kind, so pairing stays linear however many tags are left open.
+                ref int open = ref unclosedCount[tag.kind];
                 if (!tag.open)
                 {
                     // Pairs with the latest unmatched opening tag of its kind.
-                    for (int s = tagCount - 1; s >= 0; s--)
-                    {
-                        ref Tag o = ref tags[s];
-                        if (o.open && !o.matched && o.kind == tag.kind) { o.matched = true; tag.matched = true; break; }
-                    }
-                    if (!tag.matched) continue;
+                    if (open == 0) continue;
+                    tags[unclosed[tag.kind][--open]].matched = true;
+                    tag.matched = true;
+                }
+                else
+                {
+                    ref int[] stack = ref unclosed[tag.kind];
+                    if (open == stack.Length) Array.Resize(ref stack, open * 2);
+                    stack[open++] = tagCount;
                 }
                 if (tagCount == tags.Length) Array.Resize(ref tags, tagCount * 2);
                 tags[tagCount++] = tag;
@@ -326,7 +336,7 @@ public sealed class TextLayout
         return x;
     }
 
-    float AddItem(ItemKind kind, int start, int length, short style, float x)
+    float AddItem(ItemKind kind, int start, int length, int style, float x)
     {
         bool hasColor = style != 0;
         Color color = hasColor ? Glyphs.styles[style] : default;
