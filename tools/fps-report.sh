@@ -19,14 +19,15 @@ cleanup() {
 }
 trap cleanup EXIT
 
-# A virtual screen of the given size on the first free display number; prints the number.
+# A virtual screen of the given size on the first free display number, in $screen. Not called in
+# a command substitution: the server's pid must reach this shell's list for the cleanup.
 start_screen() {
   local size=$1 n=90
   while [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ]; do n=$((n + 1)); done
   Xvfb ":$n" -screen 0 "${size}x24" -nolisten tcp >/dev/null 2>&1 &
   servers+=($!)
   for _ in $(seq 100); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.05; done
-  echo "$n"
+  screen=$n
 }
 
 # Silent audio: no sound device is needed for a frame rate.
@@ -45,8 +46,8 @@ run() {
   sed -E 's/.*average fps ([0-9.]+), median frame ([0-9.]+) ms, render scale ([0-9.]+).*/\1 \2 \3/' <<<"$line"
 }
 
-small=$(start_screen 1280x720)
-large=$(start_screen 1920x1080)
+start_screen 1280x720; small=$screen
+start_screen 1920x1080; large=$screen
 
 echo "machine: $(nproc) cores, load before: $(uptime | sed 's/.*load average: //')"
 echo "uncapped, $frames frames a run, figures over frames 61-$frames: average fps (median frame ms) [render scale at the end]"

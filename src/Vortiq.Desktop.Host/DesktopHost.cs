@@ -159,9 +159,10 @@ public static class DesktopHost
                 // The work of the frame, not the wait for the next: the scale follows what drawing costs.
                 if (governor is not null && !minimized && governor.Add((float)((frameEnd - frameStart) * 1000)))
                 {
+                    float previousScale = renderScale;
                     renderScale = governor.scale;
                     Engine.Debug.Log(string.Format(CultureInfo.InvariantCulture, "render scale: {0:0.###} (frame {1:F1} ms{2})",
-                        renderScale, governor.lastMedianMs, governor.gaveUp ? "; the lower scale did not help" : ""));
+                        renderScale, governor.lastMedianMs, renderScale > previousScale ? "; the lower scale did not help" : ""));
                 }
 
                 if (frames == 1)

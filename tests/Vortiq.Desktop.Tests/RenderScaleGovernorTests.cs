@@ -68,15 +68,29 @@ public class RenderScaleGovernorTests
     }
 
     [Fact]
-    public void AStepThatDoesNotHelpIsTakenBackOnceAndThenItStays()
+    public void AStepThatDoesNotHelpIsTakenBackTriedAFewTimesAndThenItStays()
     {
         var g = new RenderScaleGovernor(Budget, windowFrames: 60, warmupFrames: 0);
         // The time goes elsewhere (a busy processor): the scale makes no difference.
-        var taken = Run(g, 5000, _ => 30f);
-        Assert.Equal(2, taken.Count);
-        Assert.True(taken[0] < 1f);
-        Assert.Equal(1f, taken[1]);
+        var taken = Run(g, 20000, _ => 30f);
+        Assert.Equal(2 * RenderScaleGovernor.MaxFailedSteps, taken.Count);
+        for (int i = 0; i < taken.Count; i++)
+            if (i % 2 == 0) Assert.True(taken[i] < 1f, string.Join(", ", taken));
+            else Assert.Equal(1f, taken[i]);
         Assert.True(g.gaveUp);
+    }
+
+    [Fact]
+    public void AStepJudgedInASecondThatGotBusierIsTriedAgainAndHolds()
+    {
+        var g = new RenderScaleGovernor(Budget, windowFrames: 60, warmupFrames: 0);
+        int frame = 0;
+        // Pixel-bound frames; the scene gets heavier in the very second the first step is judged.
+        var taken = Run(g, 6000, s => frame++ < 70 ? 6f + 11.4f * s * s : 10f + 14f * s * s);
+        Assert.Equal(1f, taken[1]);
+        Assert.True(g.scale < 1f, string.Join(", ", taken));
+        Assert.True(10f + 14f * g.scale * g.scale <= Budget, $"scale {g.scale}");
+        Assert.False(g.gaveUp);
     }
 
     [Fact]

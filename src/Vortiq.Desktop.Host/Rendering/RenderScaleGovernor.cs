@@ -4,8 +4,10 @@ namespace Vortiq.Desktop.Rendering;
 /// Picks the render scale from measured frame times: after a warm-up, each second's median frame
 /// over the budget steps the scale down, by as many steps as the overrun suggests, to a floor.
 /// A step that did not make frames clearly shorter (the time goes elsewhere than shading pixels: a
-/// busy processor, the game's own work) is taken back once and the scale then stays where it is.
-/// It never otherwise steps back up, so it cannot oscillate around the budget.
+/// busy processor, the game's own work) is taken back. The scene may simply have got busier in that
+/// second (the camera moving over more of the map), so after a pause it tries again, each time a step
+/// lower, a few times at most, and then stays where it is. It never otherwise steps back up, so it cannot oscillate around
+/// the budget.
 /// </summary>
 sealed class RenderScaleGovernor
 {
@@ -14,9 +16,16 @@ sealed class RenderScaleGovernor
 
     readonly float budgetMs;
     readonly float[] samples, sorted;
-    int count, skip;
+    int count, skip, failedSteps;
     float before, beforeMedian;
+    // A retry goes below the step that failed: a small step's gain can drown in a second's noise.
+    float failedScale = float.MaxValue;
     bool checking, settled;
+
+    /// <summary>Steps that did not help before it stops trying.</summary>
+    public const int MaxFailedSteps = 3;
+    /// <summary>Measurements (about seconds) it waits after taking a step back before trying again.</summary>
+    const int RetryAfterWindows = 10;
 
     public float scale { get; private set; } = 1f;
     /// <summary>The median frame of the window that made the last change.</summary>
@@ -35,7 +44,7 @@ sealed class RenderScaleGovernor
 
     public bool atFloor => scale <= Steps[^1];
 
-    /// <summary>A lower scale did not help and was taken back; no more changes this launch.</summary>
+    /// <summary>Lower scales did not help, each taken back; no more changes this launch.</summary>
     public bool gaveUp => settled;
 
     /// <summary>Share of the frame time a step must save to count as helping.</summary>
@@ -58,9 +67,11 @@ sealed class RenderScaleGovernor
             checking = false;
             if (median > beforeMedian * (1f - MinGain))
             {
+                failedScale = scale;
                 scale = before;
                 lastMedianMs = median;
-                settled = true;
+                settled = ++failedSteps >= MaxFailedSteps;
+                skip = 10 + RetryAfterWindows * samples.Length;
                 return true;
             }
         }
@@ -71,7 +82,7 @@ sealed class RenderScaleGovernor
         float target = scale * MathF.Sqrt(budgetMs * 0.9f / median);
         float next = Steps[^1];
         foreach (float step in Steps)
-            if (step < scale && step <= target) { next = step; break; }
+            if (step < scale && step <= target && step < failedScale) { next = step; break; }
         before = scale;
         beforeMedian = median;
         checking = true;
