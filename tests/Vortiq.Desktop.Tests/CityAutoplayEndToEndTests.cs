@@ -6,14 +6,6 @@ namespace Vortiq.Desktop.Tests;
 /// <summary>The real executable started into its City run and left to the autoplayer for a minute of game time.</summary>
 public class CityAutoplayEndToEndTests
 {
-    static Dictionary<string, string?> SilentAudioHome(TempDir tmp)
-    {
-        var home = tmp["home"];
-        Directory.CreateDirectory(home);
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
-        return new() { ["HOME"] = home, ["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share") };
-    }
-
     // Colours of the City as lit by its sun: the asphalt, the lawns and the yellow taxi's roof and bonnet.
     static bool Asphalt(byte r, byte g, byte b) => Math.Abs(r - 117) <= 16 && Math.Abs(g - 139) <= 16 && Math.Abs(b - 157) <= 16;
     static bool Lawn(byte r, byte g, byte b) => Math.Abs(r - 168) <= 20 && g >= 238 && Math.Abs(b - 125) <= 20;
@@ -26,7 +18,7 @@ public class CityAutoplayEndToEndTests
         using var tmp = new TempDir();
         string shot = tmp["city.png"];
         var run = AppRunner.InDisplay(new[] { "--autoplay", "--frames", "3600", "--fixed-step", "--seed", "1", "--screenshot", shot, "--data-dir", tmp["data"] },
-            SilentAudioHome(tmp));
+            AppRunner.SilentAudioHome(tmp));
 
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.output}");
         Assert.Contains("frames: 3600, average fps:", run.output);

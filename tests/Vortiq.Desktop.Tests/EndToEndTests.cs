@@ -8,21 +8,13 @@ public class EndToEndTests
     // Where the demo's info panel sits, in window pixels at 1280×720 (canvas scale 1).
     const int PanelX = 24, PanelY = 24, PanelW = 440, PanelH = 180;
 
-    static Dictionary<string, string?> SilentAudioHome(TempDir tmp)
-    {
-        var home = tmp["home"];
-        Directory.CreateDirectory(home);
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
-        return new() { ["HOME"] = home, ["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share") };
-    }
-
     [SkippableFact]
     public void DemoRunsItsFramesAndLeavesAScreenshotWorthLookingAt()
     {
         Skip.If(AppRunner.NoDisplayReason is not null, AppRunner.NoDisplayReason);
         using var tmp = new TempDir();
         string shot = tmp["shots/demo.png"];
-        var run = AppRunner.InDisplay(new[] { "--scene", "Demo", "--frames", "120", "--screenshot", shot, "--data-dir", tmp["data"], "--fixed-step", "--seed", "3" }, SilentAudioHome(tmp), AppRunner.StreetSamplePath());
+        var run = AppRunner.InDisplay(new[] { "--scene", "Demo", "--frames", "120", "--screenshot", shot, "--data-dir", tmp["data"], "--fixed-step", "--seed", "3" }, AppRunner.SilentAudioHome(tmp), AppRunner.StreetSamplePath());
 
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.output}");
         Assert.Matches(@"frames: 120, average fps: \d+(\.\d)?, busiest frame draw calls: \d+, first frame after: \d+ ms", run.output);
@@ -82,7 +74,7 @@ public class EndToEndTests
     {
         Skip.If(AppRunner.NoDisplayReason is not null, AppRunner.NoDisplayReason);
         using var tmp = new TempDir();
-        var env = SilentAudioHome(tmp);
+        var env = AppRunner.SilentAudioHome(tmp);
         // A default device that cannot open: ALSA card 99 does not exist.
         File.WriteAllText(Path.Combine(env["HOME"]!, ".asoundrc"), "pcm.!default { type hw card 99 }\nctl.!default { type hw card 99 }\n");
         env["PULSE_SERVER"] = "unix:/nonexistent/pulse";

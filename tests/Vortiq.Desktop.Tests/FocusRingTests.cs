@@ -5,14 +5,6 @@ namespace Vortiq.Desktop.Tests;
 /// <summary>The keyboard focus ring in the real window.</summary>
 public class FocusRingTests
 {
-    static Dictionary<string, string?> SilentAudioHome(TempDir tmp)
-    {
-        var home = tmp["home"];
-        Directory.CreateDirectory(home);
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
-        return new() { ["HOME"] = home, ["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share") };
-    }
-
     static bool RingYellow(byte r, byte g, byte b) => r > 235 && g > 210 && g < 245 && b < 100;
 
     [SkippableTheory]
@@ -25,7 +17,7 @@ public class FocusRingTests
         string shot = tmp["pause.png"];
         var args = new List<string> { "--page", "Pause", "--frames", "200", "--fixed-step", "--seed", "3", "--screenshot", shot, "--data-dir", tmp["data"] };
         if (ring) args.Add("--focus-ring");
-        var run = AppRunner.InDisplay(args, SilentAudioHome(tmp));
+        var run = AppRunner.InDisplay(args, AppRunner.SilentAudioHome(tmp));
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.output}");
         Assert.DoesNotMatch(@"(?m)^(error|exception)", run.output);
 

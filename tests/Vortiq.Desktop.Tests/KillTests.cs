@@ -74,11 +74,7 @@ public class KillTests(ITestOutputHelper output)
         string data = tmp["data"];
         Directory.CreateDirectory(data);
         var env = new Dictionary<string, string?>(display.env);
-        string home = tmp["home"];
-        Directory.CreateDirectory(home);
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
-        env["HOME"] = home;
-        env["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share");
+        foreach (var (key, value) in AppRunner.SilentAudioHome(tmp)) env[key] = value;
 
         var problems = new List<string>();
         var floor = new Dictionary<string, long>();   // the values last reported as on disk

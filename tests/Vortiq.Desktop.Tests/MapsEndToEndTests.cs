@@ -18,14 +18,6 @@ public class MapsEndToEndTests
         ["Farm"] = new[] { "speedy: Train passes" },
     };
 
-    static Dictionary<string, string?> SilentAudioHome(TempDir tmp)
-    {
-        var home = tmp["home"];
-        Directory.CreateDirectory(home);
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
-        return new() { ["HOME"] = home, ["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share") };
-    }
-
     /// <summary>The picture's colours in 4×4×4 bins, as shares of all pixels.</summary>
     static double[] Histogram(Png png)
     {
@@ -58,7 +50,7 @@ public class MapsEndToEndTests
         {
             string shot = tmp[map + ".png"];
             var run = AppRunner.InDisplay(new[] { "--scene", map, "--level", "30", "--autoplay", "--frames", "1500", "--fixed-step", "--seed", "1",
-                "--screenshot", shot, "--data-dir", tmp["data-" + map] }, SilentAudioHome(tmp));
+                "--screenshot", shot, "--data-dir", tmp["data-" + map] }, AppRunner.SilentAudioHome(tmp));
             Assert.True(run.exitCode == 0, $"{map}: exit {run.exitCode}\n{run.output}");
             Assert.DoesNotContain("Exception", run.output);
             foreach (var line in Hazards[map]) Assert.Contains(line, run.output);

@@ -9,14 +9,6 @@ namespace Vortiq.Desktop.Tests;
 /// </summary>
 public class MenuScreensTests
 {
-    static Dictionary<string, string?> SilentAudioHome(TempDir tmp)
-    {
-        var home = tmp["home"];
-        Directory.CreateDirectory(home);
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
-        return new() { ["HOME"] = home, ["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share") };
-    }
-
     static bool Green(byte r, byte g, byte b) => r < 140 && g > 170 && b < 130;
     static bool Cream(byte r, byte g, byte b) => r > 240 && g > 235 && b > 205;
     static bool Blue(byte r, byte g, byte b) => r < 90 && g > 120 && g < 170 && b > 220;
@@ -53,7 +45,7 @@ public class MenuScreensTests
         using var tmp = new TempDir();
         string shot = tmp[page + ".png"];
         var run = AppRunner.InDisplay(new[] { "--page", page, "--frames", "200", "--fixed-step", "--seed", "3", "--screenshot", shot, "--data-dir", tmp["data"] },
-            SilentAudioHome(tmp));
+            AppRunner.SilentAudioHome(tmp));
 
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.output}");
         // The splash leads to the home page, which gives way to the page asked for.
@@ -79,7 +71,7 @@ public class MenuScreensTests
         // About 1.5 s of splash, 3 s of menus, a run of at most 15 s and the tow, 2.5 s of game over and its advert,
         // then the next visit home with its video, bonus game and the game service's screens, and again.
         var run = AppRunner.InDisplay(new[] { "--autoplay", "--autoplay-run", "15", "--frames", "4500", "--fixed-step", "--seed", "5", "--data-dir", tmp["data"] },
-            SilentAudioHome(tmp));
+            AppRunner.SilentAudioHome(tmp));
 
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.output}");
         var pages = Regex.Matches(run.output, @"^page: (\w+)$", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToArray();

@@ -11,10 +11,9 @@ public class WindowEndToEndTests
 {
     static Dictionary<string, string?> Env(TempDir tmp)
     {
-        var home = tmp["home"];
-        Directory.CreateDirectory(home);
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
-        return new() { ["HOME"] = home, ["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share"), ["VORTIQ_LOG"] = Path.Combine(tmp["data"], "vortiq.log") };
+        var env = AppRunner.SilentAudioHome(tmp);
+        env["VORTIQ_LOG"] = Path.Combine(tmp["data"], "vortiq.log");
+        return env;
     }
 
     // Waits on the launch's log (a bound against a hung run, not a measurement), then acts. The run

@@ -37,6 +37,18 @@ static class AppRunner
     public static string? XvfbRun => FindOnPath("xvfb-run");
 
     /// <summary>Why the window tests cannot run here, or null when they can.</summary>
+    /// <summary>
+    /// A launch's environment with a throw-away HOME whose ALSA default is the null device, so the
+    /// game's audio opens without a sound card, and its data home inside it.
+    /// </summary>
+    public static Dictionary<string, string?> SilentAudioHome(TempDir tmp)
+    {
+        var home = tmp["home"];
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+        return new() { ["HOME"] = home, ["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share") };
+    }
+
     public static string? NoDisplayReason =>
         HasDisplay || XvfbRun is not null ? null : "no display (DISPLAY/WAYLAND_DISPLAY unset) and no xvfb-run on PATH";
 
